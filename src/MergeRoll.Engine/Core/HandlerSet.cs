@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using MergeRoll.Engine.Physics;
+
+namespace MergeRoll.Engine.Core;
+
+/// <summary>Which of the engine's moments a behaviour type overrides, found once per type.</summary>
+internal sealed class HandlerSet
+{
+    private static readonly ConcurrentDictionary<Type, HandlerSet> Cache = new();
+
+    private HandlerSet(Type type)
+    {
+        Start = Overrides(type, "Start");
+        FixedUpdate = Overrides(type, "FixedUpdate");
+        Update = Overrides(type, "Update");
+        LateUpdate = Overrides(type, "LateUpdate");
+        Overlay = Overrides(type, "OnOverlay");
+        TriggerEnter = Overrides(type, "OnTriggerEnter", typeof(Collider));
+        TriggerExit = Overrides(type, "OnTriggerExit", typeof(Collider));
+        CollisionEnter = Overrides(type, "OnCollisionEnter", typeof(Collision));
+        ApplicationPause = Overrides(type, "OnApplicationPause", typeof(bool));
+    }
+
+    public bool Start { get; }
+
+    public bool FixedUpdate { get; }
+
+    public bool Update { get; }
+
+    public bool LateUpdate { get; }
+
+    public bool Overlay { get; }
+
+    public bool TriggerEnter { get; }
+
+    public bool TriggerExit { get; }
+
+    public bool CollisionEnter { get; }
+
+    public bool ApplicationPause { get; }
+
+    public static HandlerSet For(Type type) => Cache.GetOrAdd(type, static t => new HandlerSet(t));
+
+    private static bool Overrides(Type type, string name, params Type[] parameters)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, parameters, null);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+}

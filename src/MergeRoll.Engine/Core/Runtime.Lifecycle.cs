@@ -1,0 +1,211 @@
+namespace MergeRoll.Engine.Core;
+
+public sealed partial class Runtime
+{
+    private readonly List<GameObject> pendingWakes = [];
+    private readonly List<Behaviour> pendingStarts = [];
+    private readonly List<Behaviour> fixedUpdaters = [];
+    private readonly List<Behaviour> updaters = [];
+    private readonly List<Behaviour> lateUpdaters = [];
+    private readonly List<Behaviour> overlayDrawers = [];
+    private readonly List<Behaviour> pauseListeners = [];
+    private int buildDepth;
+
+    /// <summary>Opens a build: objects created until it is disposed wake together at its end, after all their
+    /// designer data is set (scene builders and template copies use it; builds nest).</summary>
+    public BuildScope BeginBuild()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+        // Wake in creation order; an object created during these wakes is handled by its own path.
+        var woken = pendingWakes.ToArray();
+        pendingWakes.Clear();
+        foreach (var o in woken)
+        {
+            o.PendingWake = false;
+        }
+        if (woken.Length == 0)
+        {
+            return;
+        }
+        // Everything live made since the build opened is in the list, so a parent made at or after the
+        // first of them is in it too and wakes its children itself.
+        var firstOrder = woken[0].CreationOrder;
+        foreach (var o in woken)
+        {
+            var parent = o.Transform.Parent?.GameObject;
+            if (!o.IsDestroyed && (parent is null || parent.CreationOrder < firstOrder))
+            {
+                RefreshActivation(o);
+            }
+        }
+    }
+
+    /// <summary>Recomputes "active in hierarchy" for an object and its subtree and runs the wakes, enables
+    /// and disables that follow from it.</summary>
+    internal void RefreshActivation(GameObject o)
+    {
+        if (o.IsTemplate || o.IsDestroyed)
+        {
+            return;
+        }
+        var parentActive = o.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
+        Apply(o, parentActive);
+    }
+
+    private void Apply(GameObject o, bool parentActive)
+    {
+        var active = o.ActiveSelf && parentActive && !o.IsDestroyed;
+        var was = o.ActiveInHierarchy;
+        o.SetActiveInHierarchy(active);
+        if (!o.PendingWake)
+        {
+            if (active)
+            {
+                Wake(o);
+                var comps = o.ComponentList;
+                for (var i = 0; i < comps.Count && o.ActiveInHierarchy; i++)
+                {
+                    var c = comps[i];
+                    if (!c.IsDestroyed && c.HasWoken)
+                    {
+                        c.SetLive(c.EnabledFlag);
+                    }
+                }
+            }
+            else if (was)
+            {
+                var comps = o.ComponentList;
+                for (var i = 0; i < comps.Count; i++)
+                {
+                    comps[i].SetLive(false);
+                }
+                Scheduler.StopRoutines(o);
+            }
+        }
+        // A handler above may have changed this object's state again; the children follow what it is now.
+        var childParentActive = o.ActiveInHierarchy;
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            Apply(o.Transform.GetChild(i).GameObject, childParentActive);
+        }
+    }
+
+    /// <summary>Wakes every component of the object that has not woken yet, enabled or not.</summary>
+    private void Wake(GameObject o)
+    {
+        o.HasWoken = true;
+        var comps = o.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.HasWoken || c.IsDestroyed)
+            {
+                continue;
+            }
+            c.HasWoken = true;
+            c.EngineAwake();
+            if (c is Behaviour b)
+            {
+                Guard(b, static (x, _) => x.RaiseAwake(), b, "Awake");
+            }
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var o = c.GameObject;
+        if (o.IsTemplate)
+        {
+            return;
+        }
+        c.CreationOrder = nextCreationOrder++;
+        if (c is Behaviour b)
+        {
+            var h = b.Handlers;
+            pendingStarts.Add(b);
+            if (h.FixedUpdate)
+            {
+                fixedUpdaters.Add(b);
+            }
+            if (h.Update)
+            {
+                updaters.Add(b);
+            }
+            if (h.LateUpdate)
+            {
+                lateUpdaters.Add(b);
+            }
+            if (h.Overlay)
+            {
+                overlayDrawers.Add(b);
+            }
+            if (h.ApplicationPause)
+            {
+                pauseListeners.Add(b);
+            }
+        }
+        if (!o.PendingWake && o.ActiveInHierarchy)
+        {
+            Wake(o);
+            if (!c.IsDestroyed && o.ActiveInHierarchy)
+            {
+                c.SetLive(c.EnabledFlag);
+            }
+        }
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        var o = b.GameObject;
+        if (o.IsTemplate || o.PendingWake || !b.HasWoken || b.IsDestroyed)
+        {
+            return;
+        }
+        b.SetLive(b.Enabled && o.ActiveInHierarchy);
+    }
+
+    /// <summary>Runs the start step of every live component that has not started, in creation order.
+    /// Components made during this pass start in it too.</summary>
+    private void RunStarts()
+    {
+        var kept = 0;
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var b = pendingStarts[i];
+            if (b.IsDestroyed)
+            {
+                continue;
+            }
+            if (!b.IsLive)
+            {
+                pendingStarts[kept++] = b;
+                continue;
+            }
+            b.HasStarted = true;
+            if (b.Handlers.Start)
+            {
+                Guard(b, static (x, _) => x.RaiseStart(), b, "Start");
+            }
+        }
+        pendingStarts.RemoveRange(kept, pendingStarts.Count - kept);
+    }
+
+    private void CompactHandlerLists()
+    {
+        pendingStarts.RemoveAll(static b => b.IsDestroyed);
+        fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        updaters.RemoveAll(static b => b.IsDestroyed);
+        lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        overlayDrawers.RemoveAll(static b => b.IsDestroyed);
+        pauseListeners.RemoveAll(static b => b.IsDestroyed);
+    }
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+
+namespace MergeRoll.Engine.Core;
+
+public sealed partial class Runtime
+{
+    private readonly List<GameObject> objects = [];
+    private readonly List<GameObject> templates = [];
+    private readonly List<PendingDestroy> pendingDestroys = [];
+    private long nextCreationOrder;
+    private bool anyDestroyed;
+
+    /// <summary>Every live object of the scene (active or not), in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Creates an active object in the current scene, optionally under a parent. Outside a build it
+    /// wakes at once; components added later wake as they are added.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new GameObject(this, name, isTemplate: parent?.GameObject.IsTemplate ?? false)
+        {
+            CreationOrder = nextCreationOrder++,
+        };
+        if (o.IsTemplate)
+        {
+            templates.Add(o);
+            o.Transform.SetParent(parent, worldPositionStays: false);
+            return o;
+        }
+        objects.Add(o);
+        if (buildDepth > 0)
+        {
+            o.PendingWake = true;
+            pendingWakes.Add(o);
+        }
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        else
+        {
+            RefreshActivation(o);
+        }
+        return o;
+    }
+
+    /// <summary>Creates a template: an object tree that is never in the frame and only serves for copies.
+    /// Children created under it are templates too. Templates go with the scene that made them.</summary>
+    public GameObject CreateTemplate(string name)
+    {
+        var o = new GameObject(this, name, isTemplate: true) { CreationOrder = nextCreationOrder++ };
+        templates.Add(o);
+        return o;
+    }
+
+    /// <summary>Keeps an object (its whole tree, from the root) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj) => obj.Transform.Root.GameObject.SurvivesLoad = true;
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Fills results with every active object with the tag.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        foreach (var o in objects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
+            {
+                results.Add(o);
+            }
+        }
+    }
+
+    /// <summary>The first active object with the name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first live component of type T in the scene (on an active object unless told), or null.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy) && o.GetComponent<T>() is { } c)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Asks for the destruction of an object (with its children) or a component, at the end of this
+    /// frame, or at the end of the frame in which a delay in scaled seconds runs out.</summary>
+    public void Destroy(EngineObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        pendingDestroys.Add(new PendingDestroy(target, Time.ScaledTime + Math.Max(0f, delay)));
+    }
+
+    /// <summary>Copies an object tree at the original's world position and rotation, at the top of the scene.</summary>
+    public GameObject Instantiate(GameObject original) =>
+        Instantiate(original, original.Transform.Position, original.Transform.Rotation);
+
+    /// <summary>Copies an object tree at a world position and rotation, optionally under a parent.
+    /// The copy's wake and enable run inside this call (unless a scene build is open); a copy of an
+    /// inactive original is inactive and wakes when first activated.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var context = new CopyContext();
+        var pairs = new List<(Component Source, Component Copy)>();
+        GameObject copy;
+        using (BeginBuild())
+        {
+            copy = CopyTree(original, parent, context, pairs);
+            copy.Name = original.Name + "(Clone)";
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+            foreach (var (source, target) in pairs)
+            {
+                if (source is Behaviour sb && target is Behaviour tb)
+                {
+                    tb.SetEnabledQuiet(sb.Enabled);
+                }
+                target.CopyFrom(source, context);
+            }
+        }
+        return copy;
+    }
+
+    private GameObject CopyTree(GameObject source, Transform? parent, CopyContext context,
+        List<(Component, Component)> pairs)
+    {
+        var o = CreateObject(source.Name, parent);
+        o.Tag = source.Tag;
+        o.SetActiveSelfQuiet(source.ActiveSelf);
+        o.Transform.CopyLocalFrom(source.Transform);
+        context.Add(source, o);
+        context.Add(source.Transform, o.Transform);
+        foreach (var c in source.Components)
+        {
+            if (c is Transform || c.IsDestroyed)
+            {
+                continue;
+            }
+            var cc = o.AddComponent(c.GetType());
+            context.Add(c, cc);
+            pairs.Add((c, cc));
+        }
+        for (var i = 0; i < source.Transform.ChildCount; i++)
+        {
+            CopyTree(source.Transform.GetChild(i).GameObject, o.Transform, context, pairs);
+        }
+        return o;
+    }
+
+    /// <summary>End of frame: carries out every destruction that has fallen due.</summary>
+    private void RunDueDestructions()
+    {
+        var now = Time.ScaledTime;
+        for (var i = 0; i < pendingDestroys.Count; i++)
+        {
+            var p = pendingDestroys[i];
+            if (p.Due <= now)
+            {
+                pendingDestroys.RemoveAt(i--);
+                DestroyNow(p.Target);
+            }
+        }
+        if (anyDestroyed)
+        {
+            CompactAfterDestruction();
+        }
+    }
+
+    internal void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        switch (target)
+        {
+            case GameObject o:
+                DisableTree(o);
+                DestroyTree(o);
+                o.Transform.DetachForDestroy();
+                break;
+            case Transform t:
+                DestroyNow(t.GameObject);
+                return;
+            case Component c:
+                c.SetLive(false);
+                DestroyComponent(c);
+                c.GameObject.ComponentList.Remove(c);
+                break;
+        }
+        anyDestroyed = true;
+    }
+
+    /// <summary>Scene load: everything but the survivors goes, at once.</summary>
+    internal void DestroySceneObjects()
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsDestroyed && o.Transform.Parent is null && !o.SurvivesLoad)
+            {
+                DestroyNow(o);
+            }
+        }
+        foreach (var t in templates)
+        {
+            if (!t.Transform.Root.GameObject.SurvivesLoad)
+            {
+                t.IsDestroyed = true;
+            }
+        }
+        templates.RemoveAll(static t => t.IsDestroyed);
+        pendingDestroys.RemoveAll(static p => p.Target.IsDestroyed);
+        CompactAfterDestruction();
+    }
+
+    private void DisableTree(GameObject o)
+    {
+        var comps = o.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            comps[i].SetLive(false);
+        }
+        Scheduler.StopRoutines(o);
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            DisableTree(o.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    private void DestroyTree(GameObject o)
+    {
+        var comps = o.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            DestroyComponent(comps[i]);
+        }
+        o.IsDestroyed = true;
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            DestroyTree(o.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c is Behaviour b && b.HasWoken)
+        {
+            Guard(b, static (x, _) => x.RaiseDestroy(), b, "OnDestroy");
+        }
+        c.EngineDestroy();
+        c.IsDestroyed = true;
+    }
+
+    private void CompactAfterDestruction()
+    {
+        anyDestroyed = false;
+        objects.RemoveAll(static o => o.IsDestroyed);
+        CompactHandlerLists();
+        Scheduler.ForgetDestroyed();
+    }
+
+    private readonly record struct PendingDestroy(EngineObject Target, double Due);
+}
