@@ -1,0 +1,65 @@
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Hosting;
+
+namespace MergeRoll.Engine.Tests.Core;
+
+public class RandomAndGuardTests
+{
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(-3, 3)]
+    [InlineData(5, 6)]
+    public void IntegersStayInTheHalfOpenRangeAndCoverIt(int min, int max)
+    {
+        var r = new RandomSource(42);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 2000; i++)
+        {
+            var v = r.Range(min, max);
+            Assert.InRange(v, min, max - 1);
+            seen.Add(v);
+        }
+        Assert.Equal(max - min, seen.Count);
+    }
+
+    [Fact]
+    public void TheSameSeedGivesTheSameSequenceAndAnEmptyRangeGivesItsStart()
+    {
+        var a = new RandomSource(7);
+        var b = new RandomSource(7);
+        var c = new RandomSource(8);
+        var sa = Enumerable.Range(0, 20).Select(_ => a.Range(0, 1000)).ToArray();
+        Assert.Equal(sa, Enumerable.Range(0, 20).Select(_ => b.Range(0, 1000)));
+        Assert.NotEqual(sa, Enumerable.Range(0, 20).Select(_ => c.Range(0, 1000)));
+        Assert.Equal(3, a.Range(3, 3));
+        Assert.InRange(a.Range(0.5f, 0.75f), 0.5f, 0.75f);
+    }
+
+    private sealed class Faulty : Behaviour
+    {
+        public int Updates;
+
+        protected override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { RethrowExceptions = false });
+        host.RegisterScene(0, "s", _ => { });
+        host.LoadScene(0);
+        var faulty = host.Runtime.CreateObject("f").AddComponent<Faulty>();
+        var journal = new Journal();
+        host.Runtime.AddProbe(journal, "p");
+
+        host.RunFrames(2);
+
+        Assert.Equal(2, faulty.Updates);
+        Assert.Equal(2, journal.Count(e => e == "p:Update"));
+        Assert.Contains(host.LogLines, l => l.StartsWith("[engine] exception in Faulty.Update") && l.Contains("boom"));
+    }
+}
