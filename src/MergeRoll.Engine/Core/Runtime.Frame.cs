@@ -11,6 +11,8 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
+        MakeCurrent();
+
         // 1. Latch this frame's input. A scene load asked for last frame already happened at its end.
         Time.BeginFrame(realDeltaSeconds);
         Input.Latch();

@@ -16,8 +16,12 @@ namespace MergeRoll.Engine.Core;
 /// </summary>
 public sealed partial class Runtime
 {
+    [ThreadStatic]
+    private static Runtime? current;
+
     public Runtime(RuntimeOptions options)
     {
+        current = this;
         Options = options;
         Platform = options.Platform;
         Log = new Log { Sink = options.Platform.WriteLog };
@@ -32,7 +36,20 @@ public sealed partial class Runtime
         Store = KeyValueStore.Open(options.DataDirectory, Log);
     }
 
+    /// <summary>
+    /// The runtime last created or stepped on this thread: what the game's static single-instance slots
+    /// resolve against. A runtime is driven from one thread, so parallel tests on other threads each see
+    /// their own.
+    /// </summary>
+    public static Runtime? Current => current;
+
+    /// <summary>Storage for the game's static single-instance slots.</summary>
+    public RuntimeSlots Slots { get; } = new();
+
     public RuntimeOptions Options { get; }
+
+    /// <summary>Makes this runtime the current one on the calling thread.</summary>
+    public void MakeCurrent() => current = this;
 
     /// <summary>The application services of the host: platform name, screen, links, log output.</summary>
     public IPlatformServices Platform { get; }

@@ -52,6 +52,7 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(index), $"scene {index} is not registered");
         }
         PendingLoad = null;
+        runtime.MakeCurrent();
         runtime.DestroySceneObjects();
         ActiveIndex = index;
         ActiveName = entry.Name;

@@ -63,3 +63,39 @@ public class RandomAndGuardTests
         Assert.Contains(host.LogLines, l => l.StartsWith("[engine] exception in Faulty.Update") && l.Contains("boom"));
     }
 }
+
+public class RuntimeSlotTests
+{
+    private sealed class Manager : Behaviour
+    {
+        public static Manager? Instance
+        {
+            get => Runtime.Current?.Slots.Get<Manager>();
+            set => Runtime.Current?.Slots.Set(value);
+        }
+
+        protected override void Awake()
+        {
+            if (!Instance.IsAlive())
+            {
+                Instance = this;
+            }
+        }
+    }
+
+    [Fact]
+    public void StaticSlotsBelongToTheRuntimeThatIsSteppedAndDoNotLeakIntoTheNext()
+    {
+        using var first = TestScenes.EmptyHost();
+        var a = first.Runtime.CreateObject("a").AddComponent<Manager>();
+        Assert.Same(a, Manager.Instance);
+
+        using var second = TestScenes.EmptyHost();
+        Assert.Null(Manager.Instance);
+        var b = second.Runtime.CreateObject("b").AddComponent<Manager>();
+        Assert.Same(b, Manager.Instance);
+
+        first.RunFrames(1);
+        Assert.Same(a, Manager.Instance);
+    }
+}
