@@ -18,13 +18,14 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 uvTransform;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -73,7 +74,9 @@ public sealed class LitShader : IDisposable
     private readonly int fogColorLoc;
     private readonly int fogRangeLoc;
     private readonly int unlitLoc;
+    private readonly int uvLoc;
     private float unlitNow = -1f;
+    private Vector4 uvNow = new(float.NaN);
 
     public LitShader()
     {
@@ -87,9 +90,11 @@ public sealed class LitShader : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+        uvLoc = Raylib.GetShaderLocation(Shader, "uvTransform");
         SetLight(Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f)), new Vector3(0.78f),
             new Vector3(0.42f, 0.44f, 0.5f), new Vector3(0.28f, 0.26f, 0.25f));
         SetUnlit(false);
+        SetTextureTiling(Vector2.One, Vector2.Zero);
     }
 
     public Shader Shader { get; }
@@ -125,6 +130,18 @@ public sealed class LitShader : IDisposable
         }
         unlitNow = v;
         Raylib.SetShaderValue(Shader, unlitLoc, v, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>How often the texture repeats and how far it is shifted, for the draws that follow.</summary>
+    public void SetTextureTiling(Vector2 scale, Vector2 offset)
+    {
+        var v = new Vector4(scale, offset.X, offset.Y);
+        if (v == uvNow)
+        {
+            return;
+        }
+        uvNow = v;
+        Raylib.SetShaderValue(Shader, uvLoc, v, ShaderUniformDataType.Vec4);
     }
 
     public void Dispose()
