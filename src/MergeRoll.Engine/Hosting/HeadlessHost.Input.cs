@@ -9,8 +9,8 @@ public sealed partial class HeadlessHost
     /// <summary>Puts a pointer down (screen pixels, bottom-left origin); the next frame sees it begin.</summary>
     public void TouchDown(float x, float y, int id = 0) => Runtime.Input.ReportPointer(id, new Vector2(x, y), true);
 
-    /// <summary>Moves a pointer that is down; the next frame sees the move.</summary>
-    public void TouchMove(float x, float y, int id = 0) => Runtime.Input.ReportPointer(id, new Vector2(x, y), true);
+    /// <summary>Moves a pointer that is down (one that is up stays up); the next frame sees the move.</summary>
+    public void TouchMove(float x, float y, int id = 0) => Runtime.Input.MovePointer(id, new Vector2(x, y));
 
     /// <summary>Lifts a pointer where it last was; the next frame sees it end.</summary>
     public void TouchUp(int id = 0) => Runtime.Input.ReleasePointer(id);

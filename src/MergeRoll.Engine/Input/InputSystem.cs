@@ -108,6 +108,15 @@ public sealed class InputSystem
         p.Down = down;
     }
 
+    /// <summary>Host side: moves a pointer that is down; a pointer that is up is left alone.</summary>
+    public void MovePointer(int id, Vector2 position)
+    {
+        if (Find(id) is { Down: true })
+        {
+            ReportPointer(id, position, true);
+        }
+    }
+
     /// <summary>Host side: releases a pointer where it last was.</summary>
     public void ReleasePointer(int id)
     {
