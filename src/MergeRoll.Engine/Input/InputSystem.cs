@@ -30,7 +30,10 @@ public sealed class InputSystem
     internal InputSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        keyCount = (int)Enum.GetValues<Key>().Max() + 1;
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            keyCount = Math.Max(keyCount, (int)key + 1);
+        }
         keyReported = new bool[keyCount];
         keySawPress = new bool[keyCount];
         keySawRelease = new bool[keyCount];
