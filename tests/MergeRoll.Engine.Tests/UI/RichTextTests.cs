@@ -51,7 +51,7 @@ public class RichTextTests
         var runs = label.GetRuns();
         Assert.Equal("Score \n|b:1", Describe(label.Value, runs));
 
-        label.Value = "Score \n" + "<b>1</b>"; // same text, new string
+        label.Value = new string("Score \n<b>1</b>".AsSpan()); // same text, another string
         var before = GC.GetAllocatedBytesForCurrentThread();
         var again = label.GetRuns();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
