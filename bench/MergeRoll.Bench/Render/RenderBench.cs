@@ -42,14 +42,21 @@ internal static class RenderBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "MergeRoll render bench");
         Raylib.SetTargetFPS(0);
-        using var shapes = new ShapeLibrary();
-        using var shader = new LitShader();
-        using var painter = new MeshPainter(shapes, shader);
+        var shapes = new ShapeLibrary();
+        var shader = new LitShader();
+        var painter = new MeshPainter(shapes, shader);
 
         Console.WriteLine($"render bench: {width}x{height}, {BenchLayout.SphereCount} spheres, {BenchLayout.BoxCount} boxes, fog, " +
                           $"{seconds:0.#} s per loop, mmap threshold raised: {tuned}, shader valid: {shader.IsValid}");
         var plain = PlainRaylibLoop.Measure(painter, seconds, shotDir is null ? null : Path.Combine(shotDir, "bench-plain.png"));
+        painter.Dispose();
+        shader.Dispose();
+        shapes.Dispose();
         Console.WriteLine($"plain raylib loop: {plain:0.0} fps");
+        var (host, bytesPerFrame, drawn) = HostLoop.Measure(seconds, shotDir is null ? null : Path.Combine(shotDir, "bench-host.png"));
+        Console.WriteLine($"MergeRoll host:    {host:0.0} fps ({drawn} renderers drawn per frame)");
+        Console.WriteLine($"ratio host/plain:  {host / plain:0.00}");
+        Console.WriteLine($"host allocations:  {bytesPerFrame:0.0} bytes per frame");
 
         Raylib.CloseWindow();
         return 0;

@@ -4,7 +4,8 @@ namespace MergeRoll.Desktop.Audio;
 
 /// <summary>
 /// The sound card through raylib. Without a device (or with --mute) nothing is opened and every sound
-/// is a silent stand-in, so the game never has to check; the missing device is said once in the log.
+/// is a silent stand-in, so the game never has to check. The runtime itself says once that there is no
+/// device; this only adds why when the player asked for silence.
 /// </summary>
 public sealed unsafe class AudioDevice : IDisposable
 {
@@ -16,7 +17,7 @@ public sealed unsafe class AudioDevice : IDisposable
     /// <summary>True when sounds really play.</summary>
     public bool IsReady { get; }
 
-    /// <summary>Opens the device unless muted; logs one line when there is none.</summary>
+    /// <summary>Opens the device unless muted.</summary>
     public static AudioDevice Open(bool mute, Action<string> log)
     {
         if (mute)
@@ -25,12 +26,7 @@ public sealed unsafe class AudioDevice : IDisposable
             return new AudioDevice(false);
         }
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-        {
-            return new AudioDevice(true);
-        }
-        log("no audio device; the game runs silent");
-        return new AudioDevice(false);
+        return new AudioDevice(Raylib.IsAudioDeviceReady());
     }
 
     /// <summary>Turns mono float samples in [-1, 1] into a playable sound; a silent stand-in without a device.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
 

@@ -18,7 +18,7 @@ public static class DemoScene
     public const string Name = "Demo";
 
     /// <summary>The track's colour; the window smoke looks for it at the bottom of the screenshot.</summary>
-    public static readonly Color TrackColor = new(0.36f, 0.62f, 0.95f);
+    public static readonly Color TrackColor = new(0.99f, 0.84f, 0.6f);
 
     public static readonly Color SkyColor = new(0.78f, 0.9f, 1f);
 

@@ -6,6 +6,7 @@ using MergeRoll.Engine.UI;
 using Raylib_cs;
 using EngineColor = MergeRoll.Engine.Rendering.Color;
 using EngineText = MergeRoll.Engine.UI.Text;
+using Image = MergeRoll.Engine.UI.Image;
 
 namespace MergeRoll.Desktop.UI;
 
