@@ -39,8 +39,8 @@ public static class DemoScene
         world.Fog.Color = SkyColor;
         world.Fog.Start = 25f;
         world.Fog.End = 75f;
-        world.AmbientColor = new Color(0.5f, 0.52f, 0.58f);
-        world.LightColor = new Color(0.75f, 0.73f, 0.7f);
+        world.AmbientColor = new Color(0.56f, 0.58f, 0.64f);
+        world.LightColor = Color.White;
 
         var trackMaterial = new Material("Track") { Color = TrackColor };
         var edgeMaterial = new Material("Edge") { Color = new Color(0.95f, 0.96f, 1f) };

@@ -54,7 +54,9 @@ public sealed class LitShader : IDisposable
             // Wrapped diffuse keeps the shadow side readable instead of black.
             float wrap = clamp((dot(n, -lightDir) + 0.4) / 1.4, 0.0, 1.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + lightColor * wrap);
+            // The light fills what the ambient leaves, so a surface facing it shows its own colour
+            // instead of washing out to white.
+            vec3 lit = base.rgb * (ambient + (vec3(1.0) - ambient) * lightColor * wrap);
             vec3 rgb = mix(lit, base.rgb, unlit);
             float fog = 0.0;
             if (fogRange.y > fogRange.x)
