@@ -176,6 +176,41 @@ public class ParticleEffectTests
         Assert.Equal((0f, 1f, 0f), (p.Color.R, p.Color.G, p.Color.B));
     }
 
+    [Fact]
+    public void SteadyFramesOfPlayingEffectsAndTheirSamplesAllocateNothing()
+    {
+        using var host = new HeadlessHost();
+        var shapes = new[] { ParticleShape.Burst, ParticleShape.Fountain, ParticleShape.Orbit, ParticleShape.Sparkle };
+        foreach (var shape in shapes)
+        {
+            AddEffect(host.Runtime, e =>
+            {
+                e.Shape = shape;
+                e.Loop = true;
+                e.Colors = [Color.Red, Color.Yellow];
+            });
+        }
+        host.RunFrames(10);
+        var effects = host.Runtime.Rendering.ParticleEffects;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var alive = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            host.RunFrames(1);
+            for (var e = 0; e < effects.Count; e++)
+            {
+                for (var i = 0; i < effects[e].Count; i++)
+                {
+                    alive += effects[e].TrySample(i, out _) ? 1 : 0;
+                }
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(alive > 0);
+    }
+
     private static List<ParticleSample> SampleAfter(int seed)
     {
         using var host = new HeadlessHost();
