@@ -8,6 +8,13 @@ public sealed class Texture
 {
     private readonly Color[]? pixels;
 
+    /// <summary>A plain white texture of a size: a stand-in where only the size matters (UI layout, tests),
+    /// tinted by whatever draws it.</summary>
+    public Texture(string name, int width, int height)
+        : this(name, width, height, TexturePattern.Solid, Color.White, Color.White, 1, null)
+    {
+    }
+
     private Texture(string name, int width, int height, TexturePattern pattern, Color primary, Color secondary,
         int cellSize, Color[]? pixels)
     {

@@ -58,6 +58,17 @@ public class ColorAndTextureTests
     }
 
     [Fact]
+    public void ATextureMadeFromASizeAloneIsPlainWhiteAndAtLeastOnePixel()
+    {
+        var sized = new Texture("badge", 64, 32);
+        var degenerate = new Texture("empty", 0, -3);
+
+        Assert.Equal(("badge", 64, 32), (sized.Name, sized.Width, sized.Height));
+        Assert.Equal(Color.White, sized.GetPixel(63, 31));
+        Assert.Equal((1, 1), (degenerate.Width, degenerate.Height));
+    }
+
+    [Fact]
     public void StoredPixelsMustFillTheSize()
     {
         var pixels = new[] { Color.Red, Color.Green, Color.Blue, Color.White };
