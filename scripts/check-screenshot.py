@@ -3,7 +3,7 @@
 
 Reads the PNG with zlib alone (no imaging library on the CI machine), then asks for more than a
 handful of distinct colours and for the track's colour where the track must be: the middle of the
-screen's lower part, between the ball and the bottom buttons.
+screen's lower part, between the ball and the bottom buttons, at three places across it.
 
 usage: check-screenshot.py PNG R,G,B [tolerance]
 """
@@ -78,26 +78,31 @@ def main():
         for x in range(0, width, 2):
             colours.add(row[x * bpp:x * bpp + 3])
 
-    # The track's patch: a small square at mid-width, 78% of the way down.
-    cx, cy, half = width // 2, int(height * 0.78), max(2, width // 60)
-    total = [0, 0, 0]
-    n = 0
-    for y in range(cy - half, cy + half + 1):
-        for x in range(cx - half, cx + half + 1):
-            px = rows[y][x * bpp:x * bpp + 3]
-            for k in range(3):
-                total[k] += px[k]
-            n += 1
-    patch = tuple(round(t / n) for t in total)
-    off = max(abs(patch[k] - expected[k]) for k in range(3))
+    # The track's patches: small squares across the track, 78% of the way down. A ball rolling by may
+    # cover one of them, so two of the three must show the track.
+    cy, half = int(height * 0.78), max(2, width // 60)
+    matches, report = 0, []
+    for cx in (width // 4, width // 2, width * 3 // 4):
+        total = [0, 0, 0]
+        n = 0
+        for y in range(cy - half, cy + half + 1):
+            for x in range(cx - half, cx + half + 1):
+                px = rows[y][x * bpp:x * bpp + 3]
+                for k in range(3):
+                    total[k] += px[k]
+                n += 1
+        patch = tuple(round(t / n) for t in total)
+        off = max(abs(patch[k] - expected[k]) for k in range(3))
+        matches += off <= tolerance
+        report.append(f"({cx},{cy})={patch}")
 
     print(f"screenshot check: {width}x{height}, {len(colours)} distinct colours, "
-          f"track patch at ({cx},{cy}) is {patch}, expected about {expected} (off by {off}, allowed {tolerance})")
+          f"track patches {' '.join(report)}, expected about {expected} +-{tolerance}: {matches} of 3 match")
     ok = True
     if len(colours) < 64:
         print("screenshot check: FAILED, too few colours for a drawn scene")
         ok = False
-    if off > tolerance:
+    if matches < 2:
         print("screenshot check: FAILED, the track is not where it must be")
         ok = False
     return 0 if ok else 1

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using MergeRoll.Desktop.App;
+using MergeRoll.Engine.Core;
 using Raylib_cs;
 
 namespace MergeRoll.Bench.Render;
@@ -9,10 +10,11 @@ namespace MergeRoll.Bench.Render;
 internal static class HostLoop
 {
     /// <summary>Frames per second and managed bytes allocated per frame over the measured seconds.</summary>
-    public static (double Fps, double BytesPerFrame, int Drawn) Measure(double seconds, string? screenshot)
+    public static (double Fps, double BytesPerFrame, int Drawn) Measure(double seconds, string? screenshot,
+        Action<Runtime> scene)
     {
         using var session = new DesktopSession(dataDirectory: null, seed: 1, mute: true);
-        session.Runtime.Scenes.Register(0, "RenderBench", BenchScene.Build);
+        session.Runtime.Scenes.Register(0, "RenderBench", scene);
         session.Runtime.Scenes.LoadNow(0);
 
         void FrameOnce()

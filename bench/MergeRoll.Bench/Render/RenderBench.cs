@@ -1,5 +1,6 @@
 using MergeRoll.Desktop.App;
 using MergeRoll.Desktop.CommandLine;
+using MergeRoll.Desktop.Demo;
 using MergeRoll.Desktop.Rendering;
 using Raylib_cs;
 
@@ -53,10 +54,14 @@ internal static class RenderBench
         shader.Dispose();
         shapes.Dispose();
         Console.WriteLine($"plain raylib loop: {plain:0.0} fps");
-        var (host, bytesPerFrame, drawn) = HostLoop.Measure(seconds, shotDir is null ? null : Path.Combine(shotDir, "bench-host.png"));
+        var (host, bytesPerFrame, drawn) = HostLoop.Measure(seconds, shotDir is null ? null : Path.Combine(shotDir, "bench-host.png"), BenchScene.Build);
         Console.WriteLine($"MergeRoll host:    {host:0.0} fps ({drawn} renderers drawn per frame)");
         Console.WriteLine($"ratio host/plain:  {host / plain:0.00}");
-        Console.WriteLine($"host allocations:  {bytesPerFrame:0.0} bytes per frame");
+        Console.WriteLine($"host allocations:  {bytesPerFrame:0.00} bytes per frame");
+        // The demo adds what the bench scene lacks: labels, an outline, particles, canvas texts and a button.
+        var (demoFps, demoBytes, _) = HostLoop.Measure(Math.Min(seconds, 3.0),
+            shotDir is null ? null : Path.Combine(shotDir, "bench-demo.png"), DemoScene.Build);
+        Console.WriteLine($"demo scene (UI, labels, outline, particles): {demoFps:0.0} fps, {demoBytes:0.00} bytes per frame");
 
         Raylib.CloseWindow();
         return 0;

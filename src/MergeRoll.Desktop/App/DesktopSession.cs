@@ -95,12 +95,20 @@ public sealed class DesktopSession : IDisposable
         if (target != lastTarget)
         {
             lastTarget = target;
-            Raylib.SetTargetFPS(Math.Max(0, target));
+            Raylib.SetTargetFPS(target > 0 ? target : DefaultFrameRate());
         }
 
         Input.Feed(Runtime.Input, deltaSeconds);
         audioBackend.Update();
         Runtime.Frame(deltaSeconds);
+    }
+
+    /// <summary>The pace when the game leaves it to the host: the monitor's, or 60 where it is unknown
+    /// (a virtual display has no vsync, and an unpaced loop would only burn the CPU).</summary>
+    private static int DefaultFrameRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is > 0 and <= 480 ? rate : 60;
     }
 
     /// <summary>Synthesises clips before they are first needed.</summary>

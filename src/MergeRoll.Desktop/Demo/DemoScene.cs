@@ -33,6 +33,7 @@ public static class DemoScene
     /// <summary>Builds the demo into the runtime (call from a scene builder).</summary>
     public static void Build(Runtime runtime)
     {
+        runtime.Time.TargetFrameRate = 60;
         var world = runtime.Rendering;
         world.ResetSceneSettings();
         world.Fog.Enabled = true;
@@ -161,6 +162,7 @@ public static class DemoScene
         buttonImage.Color = new Color(1f, 0.55f, 0.2f);
         var button = buttonObject.AddComponent<Button>();
         button.OnClick.AddListener(clickSound.Play);
+        button.OnClick.AddListener(() => runtime.Log.Write("demo: play pressed"));
 
         var label = runtime.CreateObject("Label", buttonObject.Transform);
         var labelText = label.AddComponent<EngineText>();

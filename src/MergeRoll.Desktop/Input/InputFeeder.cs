@@ -50,13 +50,6 @@ public sealed class InputFeeder
         {
             var (key, rl) = KeyMap.Pairs[i];
             var down = Raylib.IsKeyDown(rl);
-            if (!down && !keyDown[i] && Raylib.IsKeyPressed(rl))
-            {
-                // Pressed and released between two frames: still one press.
-                input.ReportKey(key, true);
-                input.ReportKey(key, false);
-                continue;
-            }
             if (down != keyDown[i])
             {
                 keyDown[i] = down;
