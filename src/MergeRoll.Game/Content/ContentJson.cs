@@ -1,0 +1,52 @@
+using System.Text.Json;
+
+namespace MergeRoll.Game.Content;
+
+/// <summary>Opens content files as JSON documents; designers may leave comments and trailing commas.</summary>
+internal static class ContentJson
+{
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 32,
+    };
+
+    /// <summary>The parsed document, or null with the reason (reading or syntax) added to the list.</summary>
+    public static JsonDocument? Parse(string text, string file, List<ContentProblem> problems)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, Options);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}" : "";
+            problems.Add(new ContentProblem(file, null, $"not valid JSON{where}: {FirstSentence(e.Message)}"));
+            return null;
+        }
+    }
+
+    /// <summary>The file's text, or null with the reason added to the list.</summary>
+    public static string? Read(string path, List<ContentProblem> problems)
+    {
+        var file = Path.GetFileName(path);
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentProblem(file, null, e is FileNotFoundException or DirectoryNotFoundException
+                ? "the file is missing"
+                : "the file cannot be read: " + e.Message));
+            return null;
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(". ", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message.TrimEnd('.');
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace MergeRoll.Game.Content;
+
+/// <summary>
+/// The fixed geometry every course shares. The level manager places the ball at four fixed points (or
+/// leaves it where the scene put it); every Classic course runs from there along +z to the one finish
+/// line the game scene holds. The game scene also holds a start pad under the ball's scene position, so
+/// a course that activates nothing (or an Endless run) still starts on a track.
+/// </summary>
+public static class CourseLayout
+{
+    /// <summary>The value-2 ball's radius: its centre starts this far above the floor.</summary>
+    public const float BallRadius = 0.23f;
+
+    /// <summary>Height of the ground track's top surface.</summary>
+    public const float GroundHeight = 0f;
+
+    /// <summary>Thickness of a track box.</summary>
+    public const float TrackThickness = 0.5f;
+
+    /// <summary>Half the width of a plain track.</summary>
+    public const float TrackHalfWidth = 2.5f;
+
+    /// <summary>Where the finish line crosses the track.</summary>
+    public const float FinishLineZ = 60f;
+
+    /// <summary>How far the scene's finish run reaches past the finish line.</summary>
+    public const float FinishRunLength = 40f;
+
+    /// <summary>The follow camera's distance behind the ball and its height above the floor.</summary>
+    public const float CameraDistance = 8f;
+    public const float CameraHeight = 5.82f;
+
+    /// <summary>Length of one endless piece.</summary>
+    public const float EndlessPieceLength = 233.1f;
+
+    /// <summary>Where the game scene puts the ball; levels that leave it alone start here.</summary>
+    public static readonly Vector3 SceneBallStart = new(0f, 0.23234f, -120f);
+
+    /// <summary>The level manager's start for levels 10 to 14, 17 to 21 and 25.</summary>
+    public static readonly Vector3 FarStart = new(0.13f, 0.23234f, -180.3f);
+
+    /// <summary>The level manager's raised start for level 16.</summary>
+    public static readonly Vector3 HighStart = new(-0.04000265f, 16.6288f, -126.67f);
+
+    /// <summary>The level manager's raised start for levels 27 and 28.</summary>
+    public static readonly Vector3 RaisedStart = new(0.1f, 16.84f, -220.79f);
+
+    /// <summary>The start pad's span along z: it lies under <see cref="SceneBallStart"/>.</summary>
+    public const float StartPadFromZ = -128f;
+    public const float StartPadToZ = -110f;
+
+    /// <summary>The scene's start pad, which every course may count on.</summary>
+    public static LevelEntry StartPad { get; } = TrackBox(StartPadFromZ, StartPadToZ, GroundHeight, TrackHalfWidth, "scene start pad");
+
+    /// <summary>The scene's finish run past the finish line (active in Classic mode only).</summary>
+    public static LevelEntry FinishRun { get; } =
+        TrackBox(FinishLineZ, FinishLineZ + FinishRunLength, GroundHeight, TrackHalfWidth, "scene finish run");
+
+    /// <summary>Where the first endless piece begins: right after the start pad.</summary>
+    public const float FirstEndlessPieceZ = StartPadToZ;
+
+    /// <summary>A flat track box from one z to another with its top at a height.</summary>
+    public static LevelEntry TrackBox(float fromZ, float toZ, float top, float halfWidth, string where, string material = ContentNames.PathMaterial) => new()
+    {
+        Kind = EntryKind.Track,
+        Position = new Vector3(0f, top - TrackThickness / 2f, (fromZ + toZ) / 2f),
+        Size = new Vector3(halfWidth * 2f, TrackThickness, toZ - fromZ),
+        Material = material,
+        Where = where,
+    };
+
+    /// <summary>The floor height under a ball centre placed at a start.</summary>
+    public static float FloorUnder(Vector3 ballCentre) => ballCentre.Y - BallRadius;
+}

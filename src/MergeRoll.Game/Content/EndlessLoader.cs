@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace MergeRoll.Game.Content;
+
+/// <summary>
+/// Reads <c>endless.json</c>: the piece length and at least two pieces, each a track that runs the whole
+/// length on the ground with exactly one trigger that moves the chain on, and content to make afresh.
+/// </summary>
+public static class EndlessLoader
+{
+    public const string FileName = "endless.json";
+
+    public static (EndlessData? Data, IReadOnlyList<ContentProblem> Problems) Load(string contentDirectory)
+    {
+        var problems = new List<ContentProblem>();
+        var text = ContentJson.Read(Path.Combine(contentDirectory, FileName), problems);
+        return text is null ? (null, problems) : Parse(text, FileName);
+    }
+
+    public static (EndlessData? Data, IReadOnlyList<ContentProblem> Problems) Parse(string json, string fileName)
+    {
+        var problems = new List<ContentProblem>();
+        using var document = ContentJson.Parse(json, fileName, problems);
+        if (document is null)
+        {
+            return (null, problems);
+        }
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add(new ContentProblem(fileName, null, $"the endless file must hold an object, not {FieldReader.Describe(root)}"));
+            return (null, problems);
+        }
+        var f = new FieldReader(root, fileName, null, problems);
+        var length = f.Float("pieceLength", required: true);
+        var pieces = new List<EndlessPiece>();
+        if (!f.TryGet("pieces", out var list))
+        {
+            f.Fail("missing field 'pieces'");
+        }
+        else if (list.ValueKind != JsonValueKind.Array)
+        {
+            f.Fail($"'pieces' must be a list, not {FieldReader.Describe(list)}");
+        }
+        else
+        {
+            var i = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                pieces.Add(ReadPiece(item, fileName, $"pieces[{i.ToString(CultureInfo.InvariantCulture)}]", problems));
+                i++;
+            }
+        }
+        f.RejectUnknownFields();
+        if (length is { } l && l <= 0f)
+        {
+            f.Fail("pieceLength must be above zero");
+        }
+        if (pieces.Count < 2 && list.ValueKind == JsonValueKind.Array)
+        {
+            f.Fail("the endless track needs at least two pieces");
+        }
+        if (problems.Count == 0)
+        {
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                CheckPiece(pieces[i], length ?? 0f, fileName, $"pieces[{i.ToString(CultureInfo.InvariantCulture)}]", problems);
+            }
+        }
+        return problems.Count == 0
+            ? (new EndlessData { PieceLength = length ?? CourseLayout.EndlessPieceLength, Pieces = pieces, Source = fileName }, problems)
+            : (null, problems);
+    }
+
+    private static EndlessPiece ReadPiece(JsonElement item, string file, string where, List<ContentProblem> problems)
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add(new ContentProblem(file, where, $"a piece must be an object, not {FieldReader.Describe(item)}"));
+            return new EndlessPiece();
+        }
+        var f = new FieldReader(item, file, where, problems);
+        var path = f.TryGet("path", out var p) ? EntryReader.ReadTree(p, file, where + ".path", problems) : null;
+        var content = f.TryGet("content", out var c) ? EntryReader.ReadTree(c, file, where + ".content", problems) : [];
+        if (path is null)
+        {
+            f.Fail("missing field 'path'");
+        }
+        f.RejectUnknownFields();
+        return new EndlessPiece { Path = path ?? [], Content = content };
+    }
+
+    private static void CheckPiece(EndlessPiece piece, float length, string file, string where, List<ContentProblem> problems)
+    {
+        LevelValidator.CheckEntries(piece.Path, file, problems, endless: true);
+        LevelValidator.CheckEntries(piece.Content, file, problems, endless: true);
+        LevelValidator.CheckOverlaps(piece.Path, piece.Content, file, problems);
+        var advances = 0;
+        var solids = new List<LevelEntry>();
+        foreach (var e in piece.Path)
+        {
+            advances += e.Kind == EntryKind.Advance ? 1 : 0;
+            if (e.Kind == EntryKind.Track)
+            {
+                solids.Add(e);
+            }
+        }
+        foreach (var e in piece.Content)
+        {
+            if (e.Kind == EntryKind.Advance)
+            {
+                problems.Add(new ContentProblem(file, e.Describe(), "the trigger that moves the chain on belongs in the piece's path, not its content"));
+            }
+            if (e.Kind == EntryKind.Track)
+            {
+                solids.Add(e);
+            }
+        }
+        if (advances != 1)
+        {
+            problems.Add(new ContentProblem(file, where, $"a piece needs exactly one 'advance' trigger in its path, not {advances.ToString(CultureInfo.InvariantCulture)}"));
+        }
+        var start = new Vector3(0f, CourseLayout.GroundHeight + CourseLayout.BallRadius, 0f);
+        if (CourseCheck.Walk(solids, start, length, CourseLayout.GroundHeight) is { } fault)
+        {
+            problems.Add(new ContentProblem(file, where, "the piece's track does not run its whole length: " + fault));
+        }
+    }
+}

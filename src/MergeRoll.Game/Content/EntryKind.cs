@@ -1,0 +1,32 @@
+namespace MergeRoll.Game.Content;
+
+/// <summary>What an entry of a level tree builds. The level files spell these in lower case.</summary>
+public enum EntryKind
+{
+    /// <summary>A solid box the ball rolls on (or bumps into).</summary>
+    Track,
+
+    /// <summary>A numbered ball, tagged with its value.</summary>
+    Ball,
+
+    /// <summary>A spiked hazard, tagged "Triangle".</summary>
+    Hazard,
+
+    /// <summary>A water volume, tagged "Water": the run ends in it.</summary>
+    Water,
+
+    /// <summary>An invisible trigger volume carrying one of the game's zone tags.</summary>
+    Zone,
+
+    /// <summary>A jump pad: a flat trigger that throws the ball up.</summary>
+    Pad,
+
+    /// <summary>A hazard that travels between way points.</summary>
+    Mover,
+
+    /// <summary>Scenery without a collider.</summary>
+    Decoration,
+
+    /// <summary>An endless piece's trigger that moves the rearmost piece ahead (endless pieces only).</summary>
+    Advance,
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace MergeRoll.Game.Content;
+
+/// <summary>Reads the entries of one object tree ("path", "content") and the fields each kind takes.</summary>
+internal static class EntryReader
+{
+    private static readonly Vector3 HazardSize = new(0.9f, 0.6f, 0.9f);
+    private static readonly Vector3 PadSize = new(1.8f, 0.3f, 1.8f);
+
+    /// <summary>Reads a list of entries; a broken entry is reported and left out.</summary>
+    public static List<LevelEntry> ReadTree(JsonElement tree, string file, string treeName, List<ContentProblem> problems)
+    {
+        var entries = new List<LevelEntry>();
+        if (tree.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add(new ContentProblem(file, null, $"'{treeName}' must be a list of entries, not {FieldReader.Describe(tree)}"));
+            return entries;
+        }
+        var index = 0;
+        foreach (var item in tree.EnumerateArray())
+        {
+            var where = $"{treeName}[{index}]";
+            if (Read(item, file, where, problems) is { } entry)
+            {
+                entries.Add(entry);
+            }
+            index++;
+        }
+        return entries;
+    }
+
+    private static LevelEntry? Read(JsonElement item, string file, string where, List<ContentProblem> problems)
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add(new ContentProblem(file, where, $"an entry must be an object, not {FieldReader.Describe(item)}"));
+            return null;
+        }
+        var kindReader = new FieldReader(item, file, where, problems);
+        var kindName = kindReader.String("kind", required: true);
+        if (kindName is null)
+        {
+            return null;
+        }
+        if (!ContentNames.TryKind(kindName, out var kind))
+        {
+            kindReader.Fail($"unknown kind '{kindName}' (known: {ContentNames.KindList()})");
+            return null;
+        }
+
+        var label = $"{where} ({kindName})";
+        var f = new FieldReader(item, file, label, problems);
+        f.TryGet("kind", out _);
+        var before = f.ProblemCount;
+
+        var position = f.Vector("position", required: true);
+        var rotation = f.Vector("rotation", required: false) ?? Vector3.Zero;
+        var id = f.String("id", required: false);
+        var active = f.Bool("active") ?? true;
+        var entry = kind switch
+        {
+            EntryKind.Track => new LevelEntry
+            {
+                Size = f.Vector("size", required: true) ?? Vector3.One,
+                Material = f.String("material", required: false),
+                Color = f.Colour("color"),
+            },
+            EntryKind.Ball => new LevelEntry { Value = f.Int("value", required: true) ?? 0 },
+            EntryKind.Hazard => new LevelEntry { Size = f.Vector("size", required: false) ?? HazardSize },
+            EntryKind.Water => new LevelEntry { Size = f.Vector("size", required: true) ?? Vector3.One },
+            EntryKind.Zone => new LevelEntry
+            {
+                Tag = f.String("tag", required: true) ?? "",
+                Size = f.Vector("size", required: true) ?? Vector3.One,
+            },
+            EntryKind.Pad => new LevelEntry
+            {
+                Size = f.Vector("size", required: false) ?? PadSize,
+                JumpSpeed = f.Float("jumpSpeed", required: false) ?? 350f,
+                CustomSpeed = f.Float("customSpeed", required: false) ?? 0f,
+            },
+            EntryKind.Mover => new LevelEntry
+            {
+                Size = f.Vector("size", required: false) ?? HazardSize,
+                Points = f.Vectors("points", required: true) ?? [],
+                Distance = f.Float("distance", required: false) ?? 0.2f,
+            },
+            EntryKind.Decoration => new LevelEntry
+            {
+                Size = f.Vector("size", required: true) ?? Vector3.One,
+                Shape = ReadShape(f),
+                Material = f.String("material", required: false),
+                Color = f.Colour("color"),
+            },
+            _ => new LevelEntry { Size = f.Vector("size", required: true) ?? Vector3.One },
+        };
+        f.RejectUnknownFields();
+        if (f.ProblemCount != before)
+        {
+            return null;
+        }
+        return new LevelEntry
+        {
+            Kind = kind,
+            Position = position ?? Vector3.Zero,
+            Rotation = rotation,
+            Id = id,
+            Active = active,
+            Where = where,
+            Size = entry.Size,
+            Value = entry.Value,
+            Tag = entry.Tag,
+            Material = entry.Material,
+            Color = entry.Color,
+            Shape = entry.Shape,
+            Points = entry.Points,
+            Distance = entry.Distance,
+            JumpSpeed = entry.JumpSpeed,
+            CustomSpeed = entry.CustomSpeed,
+        };
+    }
+
+    private static Engine.Rendering.PrimitiveMesh ReadShape(FieldReader f)
+    {
+        var name = f.String("shape", required: false);
+        if (name is null)
+        {
+            return Engine.Rendering.PrimitiveMesh.Cube;
+        }
+        if (ContentNames.TryShape(name, out var shape))
+        {
+            return shape;
+        }
+        f.Fail($"unknown shape '{name}' (known: {ContentNames.ShapeList()})");
+        return Engine.Rendering.PrimitiveMesh.Cube;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace MergeRoll.Game.Content;
+
+/// <summary>
+/// The game's complete tag vocabulary: every tag a component compares, sets or searches for. Tags are
+/// exact, case-sensitive strings; anything else on a level object is a mistake in the data.
+/// </summary>
+public static class GameTags
+{
+    public const string Player = "Player";
+    public const string Untagged = "Untagged";
+    public const string Scoreup = "Scoreup";
+    public const string Triangle = "Triangle";
+    public const string Water = "Water";
+    public const string CamRight = "CamRight";
+    public const string Up = "up";
+    public const string Level17 = "Level17";
+    public const string FinishLine = "FinishLine";
+    public const string Finish = "Finish";
+    public const string Finished = "Finished";
+    public const string Boundary = "Boundary";
+    public const string Fall = "fall";
+
+    /// <summary>The lowest and highest value a numbered ball can carry as its tag (nothing grows a 2048).</summary>
+    public const int LowestBallValue = 2;
+    public const int HighestBallValue = 1024;
+
+    /// <summary>The ten ball values that are tags, in value order.</summary>
+    public static readonly IReadOnlyList<int> BallValues = [2, 4, 8, 16, 32, 64, 128, 256, 512, 1024];
+
+    private static readonly string[] All = BuildAll();
+
+    /// <summary>Every tag of the table.</summary>
+    public static IReadOnlyList<string> Table => All;
+
+    /// <summary>True for a tag of the table.</summary>
+    public static bool IsKnown(string tag) => Array.IndexOf(All, tag) >= 0;
+
+    /// <summary>True for one of the ten value tags.</summary>
+    public static bool IsBallValue(int value) => value is >= LowestBallValue and <= HighestBallValue && (value & (value - 1)) == 0;
+
+    /// <summary>"piano1" to "piano10".</summary>
+    public static string Piano(int number) => "piano" + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The tag of a numbered ball of a value.</summary>
+    public static string OfValue(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] BuildAll()
+    {
+        var list = new List<string>
+        {
+            Player, Untagged, Scoreup, Triangle, Water, CamRight, Up, Level17, FinishLine, Finish, Finished,
+            Boundary, Fall,
+        };
+        for (var n = 1; n <= 10; n++)
+        {
+            list.Add(Piano(n));
+        }
+        foreach (var v in BallValues)
+        {
+            list.Add(OfValue(v));
+        }
+        return [.. list];
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using MergeRoll.Engine.Rendering;
+
+namespace MergeRoll.Game.Content;
+
+/// <summary>
+/// One thing a level tree builds: its kind, where its centre is, how big and how turned it is, and the
+/// fields of its kind. Values a kind does not use keep their defaults.
+/// </summary>
+public sealed class LevelEntry
+{
+    public EntryKind Kind { get; init; }
+
+    /// <summary>World position of the centre (for a piece's entries, relative to the piece).</summary>
+    public Vector3 Position { get; init; }
+
+    /// <summary>Full extent along the entry's own axes.</summary>
+    public Vector3 Size { get; init; } = Vector3.One;
+
+    /// <summary>Euler angles in degrees (about z, then x, then y).</summary>
+    public Vector3 Rotation { get; init; }
+
+    /// <summary>A numbered ball's value (2 to 1024).</summary>
+    public int Value { get; init; }
+
+    /// <summary>A zone's tag.</summary>
+    public string Tag { get; init; } = "";
+
+    /// <summary>A named shared material ("path", "edge", "environment"), or null for <see cref="Color"/>.</summary>
+    public string? Material { get; init; }
+
+    /// <summary>A colour of its own, when no named material is given.</summary>
+    public Color? Color { get; init; }
+
+    /// <summary>A decoration's shape.</summary>
+    public PrimitiveMesh Shape { get; init; } = PrimitiveMesh.Cube;
+
+    /// <summary>A mover's way points, visited in a loop.</summary>
+    public IReadOnlyList<Vector3> Points { get; init; } = [];
+
+    /// <summary>A mover's arrival radius.</summary>
+    public float Distance { get; init; } = 0.2f;
+
+    /// <summary>A pad's upward force, in the continuous force mode.</summary>
+    public float JumpSpeed { get; init; } = 350f;
+
+    /// <summary>A pad's forward speed for the jump; 0 keeps the ball's speed.</summary>
+    public float CustomSpeed { get; init; }
+
+    /// <summary>A name the game scene looks the built object up by (the objects the ball reveals).</summary>
+    public string? Id { get; init; }
+
+    /// <summary>False builds the object inactive.</summary>
+    public bool Active { get; init; } = true;
+
+    /// <summary>Where the entry came from, as messages name it: "path[3]", "content[0]", "pieces[1].path[2]".</summary>
+    public string Where { get; init; } = "";
+
+    /// <summary>The entry's name in messages: its place and its kind.</summary>
+    public string Describe() => $"{Where} ({ContentNames.Of(Kind)})";
+}

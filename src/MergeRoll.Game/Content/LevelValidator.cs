@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace MergeRoll.Game.Content;
+
+/// <summary>
+/// The rules a level's data must keep beyond its shape: values that are ball values, tags from the
+/// game's table, sizes above zero, pick-ups that do not sit inside one another, and a track that takes
+/// the ball from every start the level manager uses for the slot to the finish line.
+/// </summary>
+public static class LevelValidator
+{
+    private static readonly string[] ZoneTags = BuildZoneTags();
+
+    /// <summary>Checks one slot's data; each fault is added to the list naming the file and the entry.</summary>
+    public static void Validate(LevelData level, List<ContentProblem> problems)
+    {
+        var file = level.Source;
+        CheckEntries(level.Path, file, problems, endless: false);
+        CheckEntries(level.Content, file, problems, endless: false);
+        CheckOverlaps(level.Path, level.Content, file, problems);
+        CheckReach(level, problems);
+    }
+
+    /// <summary>The kind-specific rules of every entry of a tree.</summary>
+    public static void CheckEntries(IReadOnlyList<LevelEntry> entries, string file, List<ContentProblem> problems, bool endless)
+    {
+        foreach (var e in entries)
+        {
+            var fault = FaultOf(e, endless);
+            if (fault is not null)
+            {
+                problems.Add(new ContentProblem(file, e.Describe(), fault));
+            }
+        }
+    }
+
+    /// <summary>Numbered balls and hazards (of both trees, which show together) must not overlap.</summary>
+    public static void CheckOverlaps(IReadOnlyList<LevelEntry> path, IReadOnlyList<LevelEntry> content, string file, List<ContentProblem> problems)
+    {
+        var pickups = new List<LevelEntry>();
+        Collect(path, pickups);
+        Collect(content, pickups);
+        for (var i = 0; i < pickups.Count; i++)
+        {
+            for (var j = i + 1; j < pickups.Count; j++)
+            {
+                var a = pickups[i];
+                var b = pickups[j];
+                if (Vector3.Distance(a.Position, b.Position) < ReachOf(a) + ReachOf(b))
+                {
+                    problems.Add(new ContentProblem(file, b.Describe(), $"overlaps {a.Describe()}"));
+                }
+            }
+        }
+    }
+
+    private static void CheckReach(LevelData level, List<ContentProblem> problems)
+    {
+        var levels = new List<int>();
+        LevelSlots.LevelsOnPath(level.Slot, levels);
+        if (levels.Count == 0)
+        {
+            // No level shows this path; it still has to be a sound course should a designer reuse it.
+            levels.Add(-1);
+        }
+        foreach (var l in levels)
+        {
+            var solids = new List<LevelEntry> { CourseLayout.StartPad, CourseLayout.FinishRun };
+            AddTracks(level.Path, solids);
+            if (l < 0 || LevelSlots.ShowsContent(l))
+            {
+                AddTracks(level.Content, solids);
+            }
+            var start = l < 0 ? CourseLayout.SceneBallStart : LevelSlots.BallStartOf(l);
+            var fault = CourseCheck.Walk(solids, start, CourseLayout.FinishLineZ, CourseLayout.GroundHeight);
+            if (fault is not null)
+            {
+                var who = l < 0 ? "from the scene's start" : "level " + l.ToString(CultureInfo.InvariantCulture);
+                problems.Add(new ContentProblem(level.Source, null, $"the course does not reach the finish ({who}): {fault}"));
+            }
+        }
+    }
+
+    private static string? FaultOf(LevelEntry e, bool endless)
+    {
+        if (e.Id is { } id && !RevealedObjects.IsKnown(id))
+        {
+            return $"unknown id '{id}' (known: {string.Join(", ", RevealedObjects.All)})";
+        }
+        if (e.Id is not null && endless)
+        {
+            return "endless pieces cannot carry the objects a level reveals";
+        }
+        if (!Positive(e.Size))
+        {
+            return $"size {Show(e.Size)} must be above zero on every axis";
+        }
+        switch (e.Kind)
+        {
+            case EntryKind.Ball when !GameTags.IsBallValue(e.Value):
+                return $"value {e.Value.ToString(CultureInfo.InvariantCulture)} is not a ball value (2, 4, 8 … 1024)";
+            case EntryKind.Zone:
+                return ZoneTagFault(e.Tag);
+            case EntryKind.Track or EntryKind.Decoration:
+                return MaterialFault(e);
+            case EntryKind.Pad when e.JumpSpeed < 0f || e.CustomSpeed < 0f:
+                return "jumpSpeed and customSpeed cannot be below zero";
+            case EntryKind.Mover when e.Points.Count < 2:
+                return "a mover needs at least two points";
+            case EntryKind.Mover when e.Distance <= 0f:
+                return "distance must be above zero";
+            case EntryKind.Advance when !endless:
+                return "kind 'advance' belongs to endless pieces only";
+            default:
+                return null;
+        }
+    }
+
+    private static string? ZoneTagFault(string tag)
+    {
+        if (!GameTags.IsKnown(tag))
+        {
+            return $"tag '{tag}' is not one of the game's tags";
+        }
+        if (Array.IndexOf(ZoneTags, tag) >= 0)
+        {
+            return null;
+        }
+        return tag switch
+        {
+            GameTags.Triangle => "tag 'Triangle' makes a hazard: use kind 'hazard'",
+            GameTags.Water => "tag 'Water' makes water: use kind 'water'",
+            GameTags.FinishLine or GameTags.Finish => $"tag '{tag}' belongs to the game scene's finish, not to a level",
+            _ when int.TryParse(tag, NumberStyles.None, CultureInfo.InvariantCulture, out _) => $"tag '{tag}' makes a numbered ball: use kind 'ball'",
+            _ => $"tag '{tag}' is not a zone tag (zones: {string.Join(", ", ZoneTags)})",
+        };
+    }
+
+    private static string? MaterialFault(LevelEntry e)
+    {
+        if (e.Material is { } m && !ContentNames.Materials.Contains(m))
+        {
+            return $"unknown material '{m}' (known: {string.Join(", ", ContentNames.Materials)})";
+        }
+        if (e.Material is not null && e.Color is not null)
+        {
+            return "give 'material' or 'color', not both";
+        }
+        return null;
+    }
+
+    private static void Collect(IReadOnlyList<LevelEntry> entries, List<LevelEntry> into)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Kind is EntryKind.Ball or EntryKind.Hazard)
+            {
+                into.Add(e);
+            }
+        }
+    }
+
+    private static void AddTracks(IReadOnlyList<LevelEntry> entries, List<LevelEntry> into)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Kind == EntryKind.Track && e.Active)
+            {
+                into.Add(e);
+            }
+        }
+    }
+
+    private static float ReachOf(LevelEntry e) =>
+        e.Kind == EntryKind.Ball ? BallSizes.RadiusOf(e.Value) : MathF.Max(e.Size.X, e.Size.Z) / 2f;
+
+    private static bool Positive(Vector3 v) => v.X > 0f && v.Y > 0f && v.Z > 0f;
+
+    private static string Show(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}, {v.Z}]");
+
+    private static string[] BuildZoneTags()
+    {
+        var tags = new List<string> { GameTags.Scoreup, GameTags.CamRight, GameTags.Up, GameTags.Level17, GameTags.Boundary, GameTags.Fall };
+        for (var n = 1; n <= 10; n++)
+        {
+            tags.Add(GameTags.Piano(n));
+        }
+        return [.. tags];
+    }
+}
