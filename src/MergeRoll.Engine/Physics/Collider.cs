@@ -14,15 +14,12 @@ namespace MergeRoll.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    private bool isTrigger;
+    private const float MinExtent = 1e-3f;
     private Vector3 center;
 
-    /// <summary>A trigger reports enter and exit and takes no part in pushing.</summary>
-    public bool IsTrigger
-    {
-        get => isTrigger;
-        set => isTrigger = value;
-    }
+    /// <summary>A trigger reports enter and exit and takes no part in pushing; a change counts from the next
+    /// physics step.</summary>
+    public bool IsTrigger { get; set; }
 
     /// <summary>The shape's centre in the object's own axes (scaled with it).</summary>
     public Vector3 Center
@@ -100,7 +97,7 @@ public abstract class Collider : Behaviour
     {
         base.CopyFrom(source, context);
         var s = (Collider)source;
-        isTrigger = s.isTrigger;
+        IsTrigger = s.IsTrigger;
         center = s.center;
     }
 
@@ -128,6 +125,4 @@ public abstract class Collider : Behaviour
 
     /// <summary>Jitter2 cannot work with flat or empty shapes, so scaled-down sizes stop at a small minimum.</summary>
     private protected static float Extent(float value) => MathF.Max(MathF.Abs(value), MinExtent);
-
-    private const float MinExtent = 1e-3f;
 }

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
         {
             body.MotionType = MotionType.Dynamic;
             rb.ApplySettingsTo(body);
+            SetMass(rb);
         }
         rb.PendingForce = default;
         rb.PendingAcceleration = default;
@@ -128,7 +129,8 @@ public sealed partial class PhysicsWorld
         body.Orientation = t.Rotation.ToJitter();
         rb.Body = body;
         rb.ApplySettingsTo(body);
-        body.SetMassInertia(rb.Mass);
+        rb.MassDirty = false;
+        SetMass(rb);
         body.BeginCollide += onBeginCollide;
         rb.SyncedVersion = t.Version;
         rb.ListIndex = bodies.Count;

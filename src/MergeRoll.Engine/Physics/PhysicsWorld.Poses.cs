@@ -9,10 +9,12 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Before simulating: a body whose transform code moved since the last step is teleported there (velocity
     /// kept); kinematic bodies follow this way too. A collider on a child that moved within its body gets its
-    /// new place in the body; a static collider whose transform moved takes its body along.
+    /// new place in the body; a static collider whose transform moved takes its body along. A moved collider
+    /// that now sits under another body (it was re-parented) changes body before the step.
     /// </summary>
     private void PlaceMovedObjects()
     {
+        var regrouped = false;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -30,6 +32,7 @@ public sealed partial class PhysicsWorld
                 var c = list[k];
                 if (c.Transform.Version != c.SyncedVersion)
                 {
+                    regrouped |= OwnerFor(c) != rb;
                     UpdateInBody(c, rb);
                 }
             }
@@ -39,8 +42,13 @@ public sealed partial class PhysicsWorld
             var c = staticColliders[i];
             if (c.Transform.Version != c.SyncedVersion)
             {
+                regrouped |= OwnerFor(c) is not null;
                 MoveStatic(c);
             }
+        }
+        if (regrouped)
+        {
+            ReassignColliders();
         }
     }
 

@@ -22,7 +22,8 @@ public sealed class Rigidbody : Component
     private Vector3 velocity;
     private Vector3 angularVelocity;
 
-    /// <summary>Mass of the whole body, colliders of children included; must be above zero.</summary>
+    /// <summary>Mass of the whole body, colliders of children included; must be above zero. The simulation
+    /// takes a new value at the next physics step; impulses use it at once.</summary>
     public float Mass
     {
         get => mass;
@@ -34,9 +35,10 @@ public sealed class Rigidbody : Component
                 return;
             }
             mass = value;
-            if (Body is not null)
+            MassDirty = true;
+            if (IsLive)
             {
-                Body.SetMassInertia(mass);
+                Runtime.Physics.Enqueue(this);
             }
         }
     }
@@ -55,7 +57,8 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>A kinematic body follows its transform; forces, gravity and contacts do not move it.</summary>
+    /// <summary>A kinematic body follows its transform; forces, gravity and contacts do not move it. Switching
+    /// either way leaves the body at rest.</summary>
     public bool IsKinematic
     {
         get => isKinematic;
@@ -65,12 +68,9 @@ public sealed class Rigidbody : Component
             {
                 return;
             }
-            if (Body is not null)
-            {
-                velocity = Velocity;
-                angularVelocity = AngularVelocity;
-            }
             isKinematic = value;
+            velocity = default;
+            angularVelocity = default;
             if (Body is not null)
             {
                 Runtime.Physics.ApplyMotionType(this);
@@ -115,7 +115,8 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Velocity in world units per second. Setting it on a kinematic body has no effect.</summary>
+    /// <summary>Velocity in world units per second; always zero for a kinematic body, on which setting it has
+    /// no effect.</summary>
     public Vector3 Velocity
     {
         get => Body is not null && !isKinematic ? Body.Velocity.ToNumerics() : velocity;
@@ -136,7 +137,8 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Spin in radians per second about world axes. Setting it on a kinematic body has no effect.</summary>
+    /// <summary>Spin in radians per second about world axes; always zero for a kinematic body, on which
+    /// setting it has no effect.</summary>
     public Vector3 AngularVelocity
     {
         get => Body is not null && !isKinematic ? Body.AngularVelocity.ToNumerics() : angularVelocity;

@@ -159,6 +159,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void AColliderReparentedUnderABodyMovesWithIt()
+    {
+        using var host = PhysicsScenes.NewHost();
+        var rt = host.Runtime;
+        var ball = rt.CreateObject("ball");
+        var rb = ball.WithBody(gravity: false);
+        var crate = rt.Box("crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        host.RunSteps(2);
+
+        crate.Transform.SetParent(ball.Transform);
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        host.RunSteps(50);
+
+        Assert.Same(rb, crate.GetComponent<Collider>()!.AttachedRigidbody);
+        Assert.Equal(new Vector3(1f, 2f, 0f), crate.Transform.Position, new ToleranceComparer(0.03f));
+        Assert.Same(crate.GetComponent<Collider>(), Assert.Single(rb.Colliders));
+        Assert.Equal(1, rt.Physics.ColliderCount);
+    }
+
+    [Fact]
     public void BadSizesAndMassesAreLoggedAndTheEarlierValuesKept()
     {
         using var host = PhysicsScenes.NewHost();

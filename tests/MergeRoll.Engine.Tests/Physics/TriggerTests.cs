@@ -127,6 +127,34 @@ public class TriggerTests
         Assert.Equal(["enter left", "exit left"], journal.Of("right"));
     }
 
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(0f, 30f)]
+    [InlineData(10f, 20f)]
+    public void ATurnedColliderOnABodyCoversWhereItsTransformPutsIt(float bodyYaw, float childYaw)
+    {
+        using var host = PhysicsScenes.NewHost();
+        var rt = host.Runtime;
+        var journal = new ContactJournal();
+        var ball = rt.CreateObject("ball");
+        ball.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, bodyYaw * MathF.PI / 180f);
+        ball.WithBody(gravity: false);
+        var wall = rt.CreateObject("wall", ball.Transform);
+        wall.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        wall.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, childYaw * MathF.PI / 180f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 0.2f);
+        // A wall 4 long on local x, turned 30 degrees in all: its far end sits where x's axis points.
+        var end = Vector3.Transform(new Vector3(1.9f, 0f, 0f), wall.Transform.Rotation) + new Vector3(0f, 1f, 0f);
+        var mirrored = new Vector3(end.X, end.Y, -end.Z);
+        rt.Ball("hit", end, radius: 0.05f, trigger: true).Listen(journal);
+        rt.Ball("miss", mirrored, radius: 0.05f, trigger: true).Listen(journal);
+
+        host.RunSteps(2);
+
+        Assert.Equal(["enter wall"], journal.Of("hit"));
+        Assert.Empty(journal.Of("miss"));
+    }
+
     [Fact]
     public void CollidersWithoutABodyNeverReportToEachOther()
     {
