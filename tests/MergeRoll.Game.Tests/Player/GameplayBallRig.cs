@@ -4,6 +4,7 @@ using MergeRoll.Engine.Audio;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Navigation;
+using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.Cameras;
@@ -44,6 +45,8 @@ public sealed record GameplayRigOptions
 public sealed class GameplayBallRig : IDisposable
 {
     public const float FrameTime = 1f / 60f;
+
+    public const float BallRadius = 0.23f;
 
     public GameplayBallRig(GameplayRigOptions? options = null)
     {
@@ -90,6 +93,25 @@ public sealed class GameplayBallRig : IDisposable
     public Animator CameraAnimator { get; private set; } = null!;
 
     public NavMeshAgent Agent { get; private set; } = null!;
+
+    public Rigidbody Body { get; private set; } = null!;
+
+    /// <summary>A trigger volume across the track, <paramref name="length"/> long from its near side at
+    /// <paramref name="z"/> ahead of the ball's start.</summary>
+    public GameObject Zone(string tag, float z, float length = 0.5f)
+    {
+        var o = Runtime.CreateObject("Zone " + tag);
+        o.Tag = tag;
+        o.Transform.Position = new Vector3(0f, 0.23f, z + length / 2f);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10f, 4f, length);
+        box.IsTrigger = true;
+        return o;
+    }
+
+    /// <summary>Lets the ball roll on (at its own speed) until its centre has passed z.</summary>
+    public void RollPast(float z) =>
+        Host.RunUntil(() => Ball.Transform.Position.Z > z, 600, $"the ball rolling past z = {z}");
 
     /// <summary>The row of the one active value model, or -1 when none or several are active.</summary>
     public int ValueRow
@@ -181,6 +203,12 @@ public sealed class GameplayBallRig : IDisposable
         player.QuorObj = rt.CreateObject("QuorObj");
         player.Cam = camObject;
         player.f = end;
+
+        // A body without gravity: the ball rolls on its own forward step and needs no floor here.
+        Body = Ball.AddComponent<Rigidbody>();
+        Body.UseGravity = false;
+        Body.Constraints = RigidbodyConstraints.FreezeRotation;
+        Ball.AddComponent<SphereCollider>().Radius = BallRadius;
 
         Ball.AddComponent<QuorDragTranslate>();
         Agent = Ball.AddComponent<NavMeshAgent>();
