@@ -71,7 +71,7 @@ public class GameplayLevelGenTests
         o.Transform.Position = new Vector3(0f, 1f, z);
         o.AddComponent<SphereCollider>().Radius = 0.2f;
         o.AddComponent<Rigidbody>().IsKinematic = true;
-        o.AddComponent<Slide>().Velocity = new Vector3(0f, 0f, 10f);
+        o.AddComponent<GameplaySlide>().Velocity = new Vector3(0f, 0f, 10f);
         return o;
     }
 }

@@ -157,7 +157,7 @@ public class GameplayMergeTests
             {
                 var body = o.AddComponent<Rigidbody>();
                 body.IsKinematic = true;
-                o.AddComponent<Slide>().Velocity = new Vector3(towardX, 0f, towardZ) * 2f;
+                o.AddComponent<GameplaySlide>().Velocity = new Vector3(towardX, 0f, towardZ) * 2f;
             }
             return o;
         }
