@@ -1,0 +1,111 @@
+using MergeRoll.Desktop.CommandLine;
+using MergeRoll.Engine.Storage;
+using Raylib_cs;
+
+namespace MergeRoll.Desktop.App;
+
+/// <summary>The windowed game: opens the window, runs frames until it closes or the frame budget is
+/// spent, writes the screenshot when asked, and saves the store once more on the way out.</summary>
+internal static class DesktopApp
+{
+    public const string Title = "MergeRoll";
+
+    public static int Run(DesktopOptions options)
+    {
+        // Before the GL driver starts, or its buffers are already mapped the slow way.
+        var tuned = MallocTuning.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("MergeRoll: could not open a window (no display?); try --headless");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(160, 240);
+        // Esc belongs to the game (back / pause), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var dataDirectory = options.DataDirectory ?? DataPaths.DefaultDirectory();
+        var seed = options.Seed ?? Environment.TickCount;
+        int frames;
+        using (var session = new DesktopSession(dataDirectory, seed, options.Mute))
+        {
+            var runtime = session.Runtime;
+            runtime.Log.Engine($"desktop: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
+                               $"font {session.FontPath ?? "built-in"}, seed {seed}, mmap threshold raised: {tuned}");
+            SceneCatalog.RegisterAll(runtime);
+            runtime.Scenes.LoadNow(0);
+
+            frames = Loop(session, options);
+
+            if (!runtime.Store.Save())
+            {
+                runtime.Log.Engine("the store could not be saved on exit");
+            }
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static int Loop(DesktopSession session, DesktopOptions options)
+    {
+        var frames = 0;
+        var shot = false;
+        while (true)
+        {
+            var closing = Raylib.WindowShouldClose();
+            var last = closing || (options.Frames is { } n && frames + 1 >= n);
+            if (closing && (options.ScreenshotPath is null || shot))
+            {
+                break;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            // raylib reports the previous frame's length; the very first frame has none.
+            var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            Raylib.BeginDrawing();
+            session.Frame(dt);
+            frames++;
+            if (last && options.ScreenshotPath is { } path)
+            {
+                Capture(session, path);
+                shot = true;
+            }
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+        return frames;
+    }
+
+    /// <summary>Writes the frame being drawn, UI and overlay included, to a PNG.</summary>
+    private static void Capture(DesktopSession session, string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session.Runtime.Log.Engine($"screenshot folder for {full} could not be made: {e.Message}");
+            return;
+        }
+        // Whatever is still batched has to reach the frame buffer before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        session.Runtime.Log.Engine(ok ? $"screenshot written to {full}" : $"screenshot could not be written to {full}");
+    }
+}

@@ -1,0 +1,158 @@
+using MergeRoll.Desktop.Audio;
+using MergeRoll.Desktop.Input;
+using MergeRoll.Desktop.Platform;
+using MergeRoll.Desktop.Rendering;
+using MergeRoll.Desktop.Text;
+using MergeRoll.Engine.Audio;
+using MergeRoll.Engine.Core;
+using Raylib_cs;
+
+namespace MergeRoll.Desktop.App;
+
+/// <summary>
+/// One runtime inside an open window with everything the host gives it: renderer, input, sound and the
+/// application services. The app and the render bench both drive it one frame at a time.
+/// </summary>
+public sealed class DesktopSession : IDisposable
+{
+    private readonly ShapeLibrary shapes;
+    private readonly LitShader shader;
+    private readonly MeshPainter painter;
+    private readonly TextureCache textures;
+    private readonly TextPainter text;
+    private readonly AudioDevice audio;
+    private readonly RaylibAudioBackend audioBackend;
+    private bool focused = true;
+    private int lastTarget = int.MinValue;
+
+    /// <summary>Builds the host's parts for the window that is open now and creates the runtime.</summary>
+    public DesktopSession(string? dataDirectory, int seed, bool mute)
+    {
+        var early = new List<string>();
+        Platform = new DesktopPlatform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        audio = AudioDevice.Open(mute, early.Add);
+        audioBackend = new RaylibAudioBackend(audio);
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            DataDirectory = dataDirectory,
+            Seed = seed,
+            Platform = Platform,
+            AudioBackend = audioBackend,
+        });
+        Platform.AttachLog(Runtime.Log);
+        foreach (var line in early)
+        {
+            Runtime.Log.Engine(line);
+        }
+
+        shapes = new ShapeLibrary();
+        shader = new LitShader();
+        if (!shader.IsValid)
+        {
+            Runtime.Log.Engine("the lit shader did not compile; drawing with raylib's default shader");
+        }
+        painter = new MeshPainter(shapes, shader);
+        textures = new TextureCache();
+        text = TextPainter.Load(FontLocator.Find(), Runtime.Log.Engine);
+        Renderer = new SceneRenderer(painter, textures, text);
+        Runtime.RenderHost = Renderer;
+        Input = new InputFeeder();
+
+        Preload(StandardClips());
+        Runtime.Scenes.Loaded += _ => PreloadSceneClips();
+    }
+
+    public Runtime Runtime { get; }
+
+    public DesktopPlatform Platform { get; }
+
+    public SceneRenderer Renderer { get; }
+
+    public InputFeeder Input { get; }
+
+    /// <summary>The TTF file in use, or null for raylib's built-in font.</summary>
+    public string? FontPath => text.FontPath;
+
+    /// <summary>One frame: window state and input to the engine, then the runtime's frame, which draws.
+    /// Call between BeginDrawing and EndDrawing.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        Platform.ScreenWidth = Raylib.GetScreenWidth();
+        Platform.ScreenHeight = Raylib.GetScreenHeight();
+
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Runtime.SetApplicationPaused(!nowFocused);
+            if (!nowFocused)
+            {
+                Input.CancelAll(Runtime.Input);
+            }
+        }
+
+        var target = Runtime.Time.TargetFrameRate;
+        if (target != lastTarget)
+        {
+            lastTarget = target;
+            Raylib.SetTargetFPS(target > 0 ? target : DefaultFrameRate());
+        }
+
+        Input.Feed(Runtime.Input, deltaSeconds);
+        audioBackend.Update();
+        Runtime.Frame(deltaSeconds);
+    }
+
+    /// <summary>The pace when the game leaves it to the host: the monitor's, or 60 where it is unknown
+    /// (a virtual display has no vsync, and an unpaced loop would only burn the CPU).</summary>
+    private static int DefaultFrameRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is > 0 and <= 480 ? rate : 60;
+    }
+
+    /// <summary>Synthesises clips before they are first needed.</summary>
+    public void Preload(IEnumerable<AudioClip> clips)
+    {
+        foreach (var clip in clips)
+        {
+            audioBackend.Preload(clip);
+        }
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        text.Dispose();
+        textures.Dispose();
+        painter.Dispose();
+        shader.Dispose();
+        shapes.Dispose();
+        audio.Dispose();
+    }
+
+    private static IEnumerable<AudioClip> StandardClips()
+    {
+        yield return ClipPresets.Merge();
+        yield return ClipPresets.Bump();
+        yield return ClipPresets.Hazard();
+        yield return ClipPresets.Splash();
+        yield return ClipPresets.Finish();
+        yield return ClipPresets.Record();
+        yield return ClipPresets.BackgroundLoop();
+        for (var i = 1; i <= 10; i++)
+        {
+            yield return ClipPresets.PianoNote(i);
+        }
+    }
+
+    private void PreloadSceneClips()
+    {
+        var objects = Runtime.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var source = objects[i].GetComponent<AudioSource>();
+            audioBackend.Preload(source?.Clip);
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace MergeRoll.Desktop.CommandLine;
+
+/// <summary>The outcome of reading the command line: options, or the message and exit code of a refusal.</summary>
+public sealed class ParseResult
+{
+    /// <summary>The exit code for options that cannot be used.</summary>
+    public const int BadOptionsExitCode = 2;
+
+    private ParseResult(DesktopOptions? options, string? error)
+    {
+        Options = options;
+        Error = error;
+    }
+
+    /// <summary>The options; null when the command line was refused.</summary>
+    public DesktopOptions? Options { get; }
+
+    /// <summary>What was wrong, for the player; null when the options are fine.</summary>
+    public string? Error { get; }
+
+    public bool IsSuccess => Options is not null;
+
+    /// <summary>0 when the options are fine, 2 when they are not.</summary>
+    public int ExitCode => IsSuccess ? 0 : BadOptionsExitCode;
+
+    internal static ParseResult Success(DesktopOptions options) => new(options, null);
+
+    internal static ParseResult Failure(string error) => new(null, error);
+}

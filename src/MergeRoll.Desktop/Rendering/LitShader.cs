@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace MergeRoll.Desktop.Rendering;
+
+/// <summary>
+/// The one shader the world is drawn with: a directional light with soft wrap-around shading, a sky and
+/// ground ambient, linear distance fog, and an unlit switch for outlines. The tint of each draw arrives as
+/// raylib's <c>colDiffuse</c>, so one material serves every colour.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            // Wrapped diffuse keeps the shadow side readable instead of black.
+            float wrap = clamp((dot(n, -lightDir) + 0.4) / 1.4, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            // The light fills what the ambient leaves, so a surface facing it shows its own colour
+            // instead of washing out to white.
+            vec3 lit = base.rgb * (ambient + (vec3(1.0) - ambient) * lightColor * wrap);
+            vec3 rgb = mix(lit, base.rgb, unlit);
+            float fog = 0.0;
+            if (fogRange.y > fogRange.x)
+            {
+                float d = length(fragPosition - viewPos);
+                fog = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            }
+            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly int lightDirLoc;
+    private readonly int lightColorLoc;
+    private readonly int skyLoc;
+    private readonly int groundLoc;
+    private readonly int viewPosLoc;
+    private readonly int fogColorLoc;
+    private readonly int fogRangeLoc;
+    private readonly int unlitLoc;
+    private readonly int uvLoc;
+    private float unlitNow = -1f;
+    private Vector4 uvNow = new(float.NaN);
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(Shader);
+        lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
+        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        skyLoc = Raylib.GetShaderLocation(Shader, "skyAmbient");
+        groundLoc = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
+        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
+        unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+        uvLoc = Raylib.GetShaderLocation(Shader, "uvTransform");
+        SetLight(Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f)), new Vector3(0.78f),
+            new Vector3(0.42f, 0.44f, 0.5f), new Vector3(0.28f, 0.26f, 0.25f));
+        SetUnlit(false);
+        SetTextureTiling(Vector2.One, Vector2.Zero);
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the GPU refused the shader; raylib then draws with its default one.</summary>
+    public bool IsValid { get; }
+
+    /// <summary>Sets the light: the direction it travels, its colour and the sky and ground ambients.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground)
+    {
+        var d = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        Raylib.SetShaderValue(Shader, lightDirLoc, d, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, groundLoc, ground, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Per frame, before the world is drawn: the eye and the fog (end ≤ start turns fog off).</summary>
+    public void SetFrame(Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
+    {
+        Raylib.SetShaderValue(Shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogRangeLoc, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Unlit draws show the tint as it is (outlines, particles' glow).</summary>
+    public void SetUnlit(bool unlit)
+    {
+        var v = unlit ? 1f : 0f;
+        if (v == unlitNow)
+        {
+            return;
+        }
+        unlitNow = v;
+        Raylib.SetShaderValue(Shader, unlitLoc, v, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>How often the texture repeats and how far it is shifted, for the draws that follow.</summary>
+    public void SetTextureTiling(Vector2 scale, Vector2 offset)
+    {
+        var v = new Vector4(scale, offset.X, offset.Y);
+        if (v == uvNow)
+        {
+            return;
+        }
+        uvNow = v;
+        Raylib.SetShaderValue(Shader, uvLoc, v, ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose()
+    {
+        if (Shader.Id != 0)
+        {
+            Raylib.UnloadShader(Shader);
+        }
+    }
+}

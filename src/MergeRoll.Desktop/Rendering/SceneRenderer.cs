@@ -1,0 +1,273 @@
+using System.Numerics;
+using MergeRoll.Desktop.Text;
+using MergeRoll.Desktop.UI;
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Hosting;
+using MergeRoll.Engine.Rendering;
+using MergeRoll.Engine.UI;
+using Raylib_cs;
+using EngineColor = MergeRoll.Engine.Rendering.Color;
+using RaylibColor = Raylib_cs.Color;
+
+namespace MergeRoll.Desktop.Rendering;
+
+/// <summary>
+/// The window's drawing, called by the runtime in the frame's drawing phase: the main camera's view of
+/// every live renderer (lit, fogged, beyond the fog's end skipped), outlines, particles, the number labels,
+/// then the canvases; the immediate overlay goes last. Nothing here allocates once the textures are in.
+/// </summary>
+public sealed class SceneRenderer : IRenderHost, IDisposable
+{
+    /// <summary>The reference screen width outline widths are given for.</summary>
+    public const float OutlineReferenceWidth = 1080f;
+
+    /// <summary>Labels never get smaller than this many pixels, so far numbers stay readable.</summary>
+    public const float MinLabelPixels = 13f;
+
+    private static readonly RaylibColor LabelRim = new(20, 24, 32, 190);
+
+    private readonly MeshPainter painter;
+    private readonly TextureCache textures;
+    private readonly TextPainter text;
+    private readonly UiPainter ui;
+    private readonly List<MeshRenderer> outlineScratch = [];
+
+    public SceneRenderer(MeshPainter painter, TextureCache textures, TextPainter text)
+    {
+        this.painter = painter;
+        this.textures = textures;
+        this.text = text;
+        ui = new UiPainter(textures, text);
+    }
+
+    /// <summary>The camera matrices of the last drawn frame (for the self-check and tests).</summary>
+    public Matrix4x4 LastView { get; private set; } = Matrix4x4.Identity;
+
+    public Matrix4x4 LastProjection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>Renderers drawn in the last frame (after the fog and behind-camera skips).</summary>
+    public int LastDrawn { get; private set; }
+
+    public void DrawScene(Runtime runtime)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var world = runtime.Rendering;
+        var camera = world.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(ColorConvert.ToRaylib(world.Fog.Enabled ? world.Fog.Color : EngineColor.Black));
+            LastDrawn = 0;
+        }
+        else
+        {
+            Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
+            DrawWorld(world, camera, width, height);
+        }
+        ui.Draw(runtime, width, height);
+    }
+
+    public void DrawOverlay(Runtime runtime, Overlay overlay)
+    {
+        var commands = overlay.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (textures.Get(c.Texture) is not { } tex)
+            {
+                continue;
+            }
+            var source = new Rectangle(0, 0, tex.Width, tex.Height);
+            var dest = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+            Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, ColorConvert.ToRaylib(c.Color));
+        }
+    }
+
+    public void Dispose() => ui.Dispose();
+
+    private void DrawWorld(RenderWorld world, Camera camera, int width, int height)
+    {
+        var view = camera.ViewMatrix;
+        var projection = camera.GetProjectionMatrix(width, height);
+        LastView = view;
+        LastProjection = projection;
+        var eye = camera.Transform.Position;
+        var fog = world.Fog;
+        var fogOn = fog.Enabled && fog.End > 0f;
+        var shader = painter.Shader;
+
+        CameraPass.Begin(view, projection);
+        shader.SetLight(world.LightDirection, ColorConvert.ToVector3(world.LightColor),
+            ColorConvert.ToVector3(world.AmbientColor), ColorConvert.ToVector3(world.AmbientColor) * 0.6f);
+        shader.SetFrame(eye, ColorConvert.ToVector3(fog.Color), fogOn ? fog.Start : 0f, fogOn ? MathF.Max(fog.End, fog.Start + 1e-3f) : 0f);
+        shader.SetUnlit(false);
+
+        var drawn = 0;
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var kind = ToShape(r.Mesh);
+            var matrix = r.Transform.LocalToWorldMatrix;
+            if (!IsVisible(matrix, painter.Shapes.Data(kind).HalfExtents, view, eye, fogOn, fog.End))
+            {
+                continue;
+            }
+            var material = r.SharedMaterial ?? world.DefaultMaterial;
+            shader.SetTextureTiling(material.TextureScale, material.TextureOffset);
+            painter.Draw(kind, matrix, ColorConvert.ToRaylib(material.Color), textures.Get(material.MainTexture));
+            drawn++;
+        }
+        LastDrawn = drawn;
+        shader.SetTextureTiling(Vector2.One, Vector2.Zero);
+
+        DrawOutlines(world, camera, view, width, height);
+        DrawParticles(world);
+        CameraPass.End();
+
+        DrawLabels(world, camera, view, projection, width, height, fogOn);
+    }
+
+    private static bool IsVisible(in Matrix4x4 matrix, Vector3 half, in Matrix4x4 view, Vector3 eye, bool fogOn, float fogEnd)
+    {
+        var centre = matrix.Translation;
+        var radius = BoundingRadius(matrix, half);
+        var depth = Vector3.Transform(centre, view).Z;
+        if (depth < -radius)
+        {
+            return false;
+        }
+        // Everything past the fog's end is drawn in the fog colour anyway.
+        return !fogOn || Vector3.Distance(centre, eye) - radius <= fogEnd;
+    }
+
+    private static float BoundingRadius(in Matrix4x4 m, Vector3 half)
+    {
+        var sx = new Vector3(m.M11, m.M12, m.M13).Length() * half.X;
+        var sy = new Vector3(m.M21, m.M22, m.M23).Length() * half.Y;
+        var sz = new Vector3(m.M31, m.M32, m.M33).Length() * half.Z;
+        return MathF.Sqrt(sx * sx + sy * sy + sz * sz);
+    }
+
+    private void DrawOutlines(RenderWorld world, Camera camera, in Matrix4x4 view, int width, int height)
+    {
+        var outlines = world.Outlines;
+        if (outlines.Count == 0)
+        {
+            return;
+        }
+        var shader = painter.Shader;
+        shader.SetUnlit(true);
+        // The hull is the shape blown up a little; only its inside faces are kept, so it shows as a rim
+        // around the silhouette and hides behind the shape itself.
+        Rlgl.SetCullFace(0);
+        for (var i = 0; i < outlines.Count; i++)
+        {
+            var o = outlines[i];
+            var color = ColorConvert.ToRaylib(o.Color);
+            var pixels = MathF.Max(0.5f, o.Width * width / OutlineReferenceWidth);
+            o.GameObject.GetComponentsInChildren(outlineScratch);
+            for (var k = 0; k < outlineScratch.Count; k++)
+            {
+                var r = outlineScratch[k];
+                if (!r.IsLive)
+                {
+                    continue;
+                }
+                var kind = ToShape(r.Mesh);
+                var matrix = r.Transform.LocalToWorldMatrix;
+                var depth = Vector3.Transform(matrix.Translation, view).Z;
+                if (depth <= camera.NearClipPlane)
+                {
+                    continue;
+                }
+                var thickness = pixels / ViewProjection.PixelsPerUnit(camera.FieldOfView, height, depth);
+                var half = painter.Shapes.Data(kind).HalfExtents;
+                var scale = new Vector3(
+                    Grow(new Vector3(matrix.M11, matrix.M12, matrix.M13).Length() * half.X, thickness),
+                    Grow(new Vector3(matrix.M21, matrix.M22, matrix.M23).Length() * half.Y, thickness),
+                    Grow(new Vector3(matrix.M31, matrix.M32, matrix.M33).Length() * half.Z, thickness));
+                painter.Draw(kind, Matrix4x4.CreateScale(scale) * matrix, color);
+            }
+        }
+        outlineScratch.Clear();
+        Rlgl.SetCullFace(1);
+        shader.SetUnlit(false);
+    }
+
+    private static float Grow(float halfSize, float thickness) => halfSize > 1e-5f ? 1f + thickness / halfSize : 1f;
+
+    private void DrawParticles(RenderWorld world)
+    {
+        var effects = world.ParticleEffects;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!e.IsPlaying)
+            {
+                continue;
+            }
+            var count = e.Count;
+            for (var k = 0; k < count; k++)
+            {
+                if (!e.TrySample(k, out var p) || p.Size <= 0f || p.Color.A <= 0.01f)
+                {
+                    continue;
+                }
+                // Each piece tumbles at its own rate, so confetti flickers the way paper does.
+                var spin = e.PlayedTime * (2f + k % 5) + k * 1.7f;
+                var m = Matrix4x4.CreateScale(p.Size, p.Size, p.Size * 0.35f) *
+                        Matrix4x4.CreateFromYawPitchRoll(spin, spin * 0.7f, k * 0.9f) *
+                        Matrix4x4.CreateTranslation(p.Position);
+                painter.Draw(ShapeKind.Cube, m, ColorConvert.ToRaylib(p.Color));
+            }
+        }
+    }
+
+    private void DrawLabels(RenderWorld world, Camera camera, in Matrix4x4 view, in Matrix4x4 projection,
+        int width, int height, bool fogOn)
+    {
+        var labels = world.Labels;
+        var fog = world.Fog;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (label.Text.Length == 0)
+            {
+                continue;
+            }
+            var position = label.WorldPosition;
+            var screen = ViewProjection.WorldToScreen(position, view, projection, width, height);
+            if (screen.Z <= camera.NearClipPlane)
+            {
+                continue;
+            }
+            var fade = 1f;
+            if (fogOn)
+            {
+                fade = 1f - fog.Amount(Vector3.Distance(position, camera.Transform.Position));
+                if (fade <= 0.02f)
+                {
+                    continue;
+                }
+            }
+            // Size is the height of a capital in world units; a capital is about 0.73 of the font size.
+            var pixels = label.Size * ViewProjection.PixelsPerUnit(camera.FieldOfView, height, screen.Z) / 0.73f;
+            var fontSize = Math.Clamp(pixels, MinLabelPixels, 220f);
+            var centre = new Vector2(screen.X, height - screen.Y);
+            var rim = LabelRim;
+            rim.A = (byte)(rim.A * fade);
+            text.DrawCentredOutlined(label.Text, centre, fontSize, ColorConvert.ToRaylib(label.Color, fade), rim);
+        }
+    }
+
+    private static ShapeKind ToShape(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Sphere => ShapeKind.Sphere,
+        PrimitiveMesh.Cylinder => ShapeKind.Cylinder,
+        PrimitiveMesh.Capsule => ShapeKind.Capsule,
+        PrimitiveMesh.Plane => ShapeKind.Plane,
+        PrimitiveMesh.Quad => ShapeKind.Quad,
+        _ => ShapeKind.Cube,
+    };
+}
