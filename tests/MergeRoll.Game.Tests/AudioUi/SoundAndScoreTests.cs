@@ -1,6 +1,8 @@
+using System.Numerics;
 using MergeRoll.Engine.Audio;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
+using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.AudioUi;
@@ -113,6 +115,35 @@ public class SoundAndScoreTests
         host.RunFrames(1);
         Assert.Equal("High Score \n3", record.Value);
         Assert.Equal("77", host.Store.GetString(StoredKeys.Highscore));
+    }
+
+    [Fact]
+    public void OnlyScoringObjectsThatEnterTheTriggerCount()
+    {
+        using var host = new HeadlessHost();
+        var (score, count, _) = Counter(host);
+        var rt = host.Runtime;
+        var trigger = score.GameObject.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        score.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        string[] tags = ["Scoreup", "Boundary", "Scoreup", GameObject.DefaultTag, "Scoreup"];
+        for (var i = 0; i < tags.Length; i++)
+        {
+            var o = rt.CreateObject(tags[i]);
+            o.Tag = tags[i];
+            o.Transform.Position = new Vector3(0f, 0f, 3f + 2f * i);
+            o.AddComponent<SphereCollider>().Radius = 0.3f;
+        }
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            score.Transform.Position += new Vector3(0f, 0f, 0.15f);
+            host.RunFrames(1);
+        }
+        host.RunFrames(1);
+
+        Assert.Equal(3, score.score);
+        Assert.Equal("Score \n3", count.Value);
     }
 
     private static (AudioManager, GameObject, GameObject) Switch(HeadlessHost host)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Physics;
 using MergeRoll.Game.GameFlow;
 
 namespace MergeRoll.Game.Tests.GameFlow;
@@ -48,6 +50,29 @@ public class UiStateTests
     }
 
     [Fact]
+    public void GameOverHoldsTheBallsPositionAndLeavesItsRotationFree()
+    {
+        var (host, scene, ui) = Create(withBody: true);
+        using var _ = host;
+        var body = scene.Ball.GetComponent<Rigidbody>()!;
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezePositionY;
+        host.RunFrames(1);
+
+        ui.Component.GameOverButton();
+        AssertState(ui, gameOver: true);
+        Assert.Equal(RigidbodyConstraints.FreezePosition, body.Constraints);
+
+        // Gravity no longer pulls it down, but a push still turns it.
+        scene.Ball.GameOver = true;
+        body.AngularVelocity = new Vector3(3f, 0f, 0f);
+        var position = scene.Ball.Transform.Position;
+        var rotation = scene.Ball.Transform.Rotation;
+        host.RunSeconds(0.5f);
+        Assert.True(Vector3.Distance(position, scene.Ball.Transform.Position) < 1e-4f, $"{scene.Ball.Transform.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, scene.Ball.Transform.Rotation)) < 0.99f);
+    }
+
+    [Fact]
     public void RestartGameGoesToTheMainMenu()
     {
         var (host, _, ui) = Create();
@@ -67,7 +92,7 @@ public class UiStateTests
         Assert.Equal(gameOver, ui.GameOver.ActiveSelf);
     }
 
-    private static (Engine.Hosting.HeadlessHost, FlowScene, Ui) Create()
+    private static (Engine.Hosting.HeadlessHost, FlowScene, Ui) Create(bool withBody = false)
     {
         Ui? ui = null;
         var (host, scene) = FlowScene.Create(s =>
@@ -80,6 +105,11 @@ public class UiStateTests
             component.inGameUI = ui.Playing;
             component.gameOverUI = ui.GameOver;
             component.player = s.Ball.GameObject;
+            if (withBody)
+            {
+                s.Ball.GameObject.AddComponent<SphereCollider>().Radius = 0.23f;
+                s.Ball.GameObject.AddComponent<Rigidbody>();
+            }
         });
         host.LoadScene(1);
         return (host, scene, ui!);
