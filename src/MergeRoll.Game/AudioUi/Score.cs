@@ -1,0 +1,64 @@
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Physics;
+using MergeRoll.Engine.UI;
+using MergeRoll.Game.GameFlow;
+
+namespace MergeRoll.Game.AudioUi;
+
+/// <summary>
+/// Counts the scoring objects that enter its trigger and keeps a record of its own under "highscore".
+/// The labels are written before the record is raised, so a new record shows one frame late.
+/// </summary>
+public class Score : Behaviour
+{
+    private const string ScoringTag = "Scoreup";
+
+    public int score;
+    public int highScore;
+    public Text? scoreEndUI;
+    public Text? highScoreUI;
+
+    // The label strings are rebuilt only when their number changes, so steady frames allocate nothing.
+    private int labelledScore = int.MinValue;
+    private string scoreLabel = "";
+    private int labelledRecord = int.MinValue;
+    private string recordLabel = "";
+
+    protected override void Start() =>
+        highScore = Runtime.Store.GetInt(StoredKeys.ScoreCounterRecord, StoredKeys.IntDefault);
+
+    protected override void Update()
+    {
+        if (labelledScore != score)
+        {
+            labelledScore = score;
+            scoreLabel = "Score \n" + DecimalText.Of(score);
+        }
+        if (labelledRecord != highScore)
+        {
+            labelledRecord = highScore;
+            recordLabel = "High Score \n" + DecimalText.Of(highScore);
+        }
+        if (scoreEndUI is not null)
+        {
+            scoreEndUI.Value = scoreLabel;
+        }
+        if (highScoreUI is not null)
+        {
+            highScoreUI.Value = recordLabel;
+        }
+        if (score > highScore)
+        {
+            highScore = score;
+            Runtime.Store.SetInt(StoredKeys.ScoreCounterRecord, score);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(ScoringTag))
+        {
+            score++;
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Physics;
+using MergeRoll.Engine.Rendering;
+using MergeRoll.Engine.UI;
+using BallComponent = MergeRoll.Game.Player.Player;
+
+namespace MergeRoll.Game.GameFlow;
+
+/// <summary>
+/// The game scene's UI states: the menu overlay, the playing overlay and the game-over overlay, exactly one
+/// of them shown after each command.
+/// </summary>
+public class App_Initialize : Behaviour
+{
+    private const int GameFrameRate = 60;
+    private const float ResumeDelay = 1f;
+
+    public GameObject? adButton;
+    public GameObject? inMenuUI;
+    public GameObject? inGameUI;
+    public GameObject? gameOverUI;
+    public GameObject? player;
+    private bool hasGameStarted;
+    // Nothing grants the reward yet; once something does, game over dims the ad button.
+    private readonly bool hasSeenRewardAd = false;
+
+    protected override void Awake() => Time.TargetFrameRate = GameFrameRate;
+
+    protected override void Start()
+    {
+        SetCanControl(false);
+        ShowOnly(inMenuUI);
+    }
+
+    /// <summary>Shows the playing overlay; play resumes a second later after a pause, next frame otherwise.</summary>
+    public void PlayButton() => StartCoroutine(StartGame(hasGameStarted ? ResumeDelay : 0f));
+
+    /// <summary>Back to the menu overlay, remembering that a game was under way.</summary>
+    public void PauseButton()
+    {
+        hasGameStarted = true;
+        SetCanControl(false);
+        ShowOnly(inMenuUI);
+    }
+
+    /// <summary>Loads the main menu at the end of this frame.</summary>
+    public void RestartGame() => Runtime.Scenes.Load(0);
+
+    /// <summary>Holds the ball where it is (it may still turn) and shows the game-over overlay.</summary>
+    public void GameOverButton()
+    {
+        FreezeBallPosition();
+        hasGameStarted = false;
+        SetCanControl(false);
+        if (hasSeenRewardAd && adButton is not null)
+        {
+            var image = adButton.GetComponent<Image>();
+            if (image is not null)
+            {
+                image.Color = new Color(1f, 1f, 1f, 0.5f);
+            }
+            var button = adButton.GetComponent<Button>();
+            if (button is not null)
+            {
+                button.Interactable = false;
+            }
+        }
+        ShowOnly(gameOverUI);
+    }
+
+    private IEnumerator StartGame(float waitTime)
+    {
+        ShowOnly(inGameUI);
+        yield return new WaitForSeconds(waitTime);
+        SetCanControl(true);
+    }
+
+    private void ShowOnly(GameObject? shown)
+    {
+        inMenuUI?.SetActive(shown == inMenuUI);
+        inGameUI?.SetActive(shown == inGameUI);
+        gameOverUI?.SetActive(shown == gameOverUI);
+    }
+
+    private void SetCanControl(bool value)
+    {
+        var ball = player?.GetComponent<BallComponent>();
+        if (ball is not null)
+        {
+            ball.canControl = value;
+        }
+    }
+
+    /// <summary>Replaces any earlier constraints: the position is held on all three axes, rotation stays free.</summary>
+    private void FreezeBallPosition()
+    {
+        var body = player?.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.Constraints = RigidbodyConstraints.FreezePosition;
+        }
+    }
+}
