@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
+using MergeRoll.Engine.Rendering;
 
 namespace MergeRoll.Game.Player;
 
@@ -12,7 +13,7 @@ namespace MergeRoll.Game.Player;
 public class QuorDragTranslate : Behaviour
 {
     public FingerFilter Use = new();
-    public Engine.Rendering.Camera? Camera;
+    public Camera? Camera;
     public float Sensitivity = 1f;
     public float Damping = -1f;
     public float Inertia;
@@ -62,7 +63,7 @@ public class QuorDragTranslate : Behaviour
 
     private void MoveOnScreen(Vector2 screenDelta)
     {
-        var cam = Camera != null && Camera.IsAlive() ? Camera : Runtime.Rendering.MainCamera;
+        var cam = Camera.IsAlive() ? Camera : Runtime.Rendering.MainCamera;
         if (cam is null)
         {
             // The line is made once: a scene without a camera would otherwise allocate every frame.

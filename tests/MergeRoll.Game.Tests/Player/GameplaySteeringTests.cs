@@ -34,6 +34,25 @@ public class GameplaySteeringTests
     }
 
     [Fact]
+    public void AnAssignedCameraIsUsedInsteadOfTheMainOne()
+    {
+        using var scene = new SteeringScene();
+        var side = scene.Runtime.CreateObject("Side camera");
+        side.Transform.Position = new Vector3(-6f, 2f, 0f);
+        side.Transform.Rotation = MathUtil.FromEuler(0f, 60f, 0f);
+        var view = side.AddComponent<Camera>();
+        scene.Steering.Camera = view;
+        var before = view.WorldToScreenPoint(scene.Ball.Transform.Position);
+
+        scene.MoveOneFinger(new Vector2(25f, 0f));
+
+        var after = view.WorldToScreenPoint(scene.Ball.Transform.Position);
+        Assert.Equal(before.X + 25f, after.X, 0.01f);
+        Assert.Equal(before.Y, after.Y, 0.01f);
+        Assert.Equal(before.Z, after.Z, 0.001f);
+    }
+
+    [Fact]
     public void TwoFingersMoveTheBallByTheirAverage()
     {
         using var one = new SteeringScene();
