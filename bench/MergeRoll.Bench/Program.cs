@@ -1,12 +1,26 @@
+using MergeRoll.Bench.Headless;
 using MergeRoll.Bench.Render;
 
-// Each mode lives in its own folder; this only picks one.
-var mode = args.Length > 0 ? args[0] : "";
-switch (mode)
+namespace MergeRoll.Bench;
+
+/// <summary>Benchmarks, one mode per run: <c>headless</c> (default) times frames of a game-sized scene
+/// without a window against the bare physics step; <c>render</c> times the window against a plain
+/// Raylib loop drawing the same meshes.</summary>
+public static class Program
 {
-    case "render":
-        return RenderBench.Run(args[1..]);
-    default:
-        Console.Error.WriteLine("usage: MergeRoll.Bench render [--seconds S] [--size WxH]");
-        return 2;
+    public static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "headless";
+        switch (mode)
+        {
+            case "headless":
+                HeadlessBench.Run(Console.Out);
+                return 0;
+            case "render":
+                return RenderBench.Run(args[1..]);
+            default:
+                Console.Error.WriteLine($"unknown mode '{mode}'; modes: headless, render [--seconds S] [--size WxH]");
+                return 2;
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using BallComponent = MergeRoll.Game.Player.Player;
@@ -91,7 +92,13 @@ public class App_Initialize : Behaviour
         }
     }
 
+    /// <summary>Replaces any earlier constraints: the position is held on all three axes, rotation stays free.</summary>
     private void FreezeBallPosition()
     {
+        var body = player?.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.Constraints = RigidbodyConstraints.FreezePosition;
+        }
     }
 }

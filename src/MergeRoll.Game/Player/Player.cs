@@ -65,8 +65,7 @@ public partial class Player : Behaviour
     private float touch = 0f;
     private Vector3 targetPos = Vector3.Zero;
 #pragma warning restore CS0414, IDE0044, IDE0052
-    // The swipe recogniser; its type is the steering part's, and nothing reads it here.
-    public Behaviour? swipeControls;
+    public SwipeControl? swipeControls;
     public EndCameraFollow? f;
     public Animator? anim;
     public Animator? anim2;
@@ -95,10 +94,8 @@ public partial class Player : Behaviour
     public bool allowDown;
     public bool allowUp;
     public GameObject? ScoreText;
-#pragma warning disable CS0414, CS0649, CS0169, IDE0044 // the value and run-end parts read and set them
     private bool canFail;
     private bool isLevelFailed;
-#pragma warning restore CS0414, CS0649, CS0169, IDE0044
 
     // Resolved once at start so the frame reads no component lists.
     private Camera? camCamera;

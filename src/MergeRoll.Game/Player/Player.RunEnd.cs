@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Globalization;
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Services;
+
+namespace MergeRoll.Game.Player;
+
+public partial class Player
+{
+    private const int GameSceneIndex = 1;
+
+    /// <summary>Starts the failure routine, once per run.</summary>
+    public void LevelFail()
+    {
+        if (isLevelFailed)
+        {
+            return;
+        }
+        isLevelFailed = true;
+        StartCoroutine(LevelFailed());
+    }
+
+    /// <summary>The Endless record check: a new best distance is stored, announced, played and reported;
+    /// anything else shows the restart pop-up.</summary>
+    public void ProcessHighscore()
+    {
+        var manager = GameManager.instance;
+        var scoreText = manager.IsAlive() && manager.ScoreText is not null ? manager.ScoreText.Value : null;
+        var stored = Runtime.Store.GetString(StoredKeys.Highscore, StoredKeys.HighscoreForRecordCheck);
+        if (!int.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var best))
+        {
+            Runtime.Log.Write($"Player: stored Highscore \"{stored}\" is not a number; counted as 0");
+            best = 0;
+        }
+        if (scoreText is null || !int.TryParse(scoreText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var current))
+        {
+            Runtime.Log.Write($"Player: score text \"{scoreText}\" is not a number; no record");
+            ReloadGame();
+            return;
+        }
+        if (best >= current)
+        {
+            ReloadGame();
+            return;
+        }
+
+        Runtime.Store.SetString(StoredKeys.Highscore, scoreText);
+        manager!.ShowNewHighscore();
+        aSource?.PlayOneShot(highscoreClip);
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var outline = Transform.GetChild(i).GameObject.GetComponent<Outline>();
+            if (outline is not null)
+            {
+                outline.Enabled = false;
+            }
+        }
+        var leaderboard = PlayGamesScript.instance;
+        if (leaderboard.IsAlive())
+        {
+            leaderboard.ReportScore(long.Parse(scoreText, NumberStyles.Integer, CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Shows the restart pop-up; on an even stored level the game stands still behind it.</summary>
+    public void ReloadGame()
+    {
+        var parity = LevelParity();
+        Runtime.Log.Write(parity.ToString(CultureInfo.InvariantCulture));
+        if (parity == 0)
+        {
+            Time.TimeScale = 0f;
+        }
+        RestartPopup?.SetActive(true);
+    }
+
+    /// <summary>Loads the game scene again; the new ball's wake restores the time scale.</summary>
+    public void RestartGame() => Runtime.Scenes.Load(GameSceneIndex);
+
+    private IEnumerator LevelFailed()
+    {
+        yield return new WaitForSeconds(1f);
+        var ads = AdsInappManager.instance;
+        if (ads.IsAlive())
+        {
+            ads.ShowInterstitial();
+        }
+        if (IsEndless)
+        {
+            ProcessHighscore();
+        }
+        else
+        {
+            Invoke(nameof(ReloadGame), 1.5f);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using MergeRoll.Engine.UI;
+using MergeRoll.Game.AudioUi;
+using MergeRoll.Game.GameFlow;
+
+namespace MergeRoll.Game.Tests.GameFlow;
+
+public class SteadyFrameTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void PlayingFramesAllocateNothing(int endless)
+    {
+        var (host, scene) = FlowScene.Create(s =>
+        {
+            var rt = s.Manager.Runtime;
+            s.Manager.rateOfIncreaseInSpeed = 0.5f;
+            s.Manager.score = 5000f; // past the numbers the runtime keeps strings for itself
+            s.Manager.timeLeftToChange = 0.2f;
+            s.Manager.changeColorIn = 0.3f;
+            var sound = rt.CreateObject("switch").AddComponent<AudioManager>();
+            sound.Soundon = rt.CreateObject("on");
+            sound.Soundoff = rt.CreateObject("off");
+            var counter = rt.CreateObject("counter").AddComponent<Score>();
+            counter.scoreEndUI = rt.CreateObject("count").AddComponent<Text>();
+            counter.highScoreUI = rt.CreateObject("record").AddComponent<Text>();
+        });
+        using var _ = host;
+        host.Store.SetInt(StoredKeys.EndlessMode, endless);
+        host.LoadScene(1);
+        scene.Ball.allowright = true;
+        scene.Ball.allowUp = true;
+        scene.Ball.Allowoffset = true;
+        host.RunSeconds(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(240);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.NotEqual("", scene.ScoreText.Value);
+    }
+}
