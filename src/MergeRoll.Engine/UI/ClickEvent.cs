@@ -63,6 +63,10 @@ public sealed class ClickEvent : ICopyableData
         }
     }
 
+    /// <summary>Calls the bindings, then the listeners, at once, as a click does; for scene data that runs
+    /// its commands at a moment of its own rather than on a press. Unknown names are logged once.</summary>
+    public void Invoke(Component owner) => Invoke(owner.Runtime, owner);
+
     /// <summary>Calls the bindings, then the listeners; each one's failure is its own.</summary>
     internal void Invoke(Runtime runtime, Component owner)
     {

@@ -1,0 +1,146 @@
+using System.Numerics;
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Physics;
+using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.Content;
+using MergeRoll.Game.Player;
+using MergeRoll.Game.Scenes.Templates;
+using MergeRoll.Game.World;
+
+namespace MergeRoll.Game.Scenes;
+
+/// <summary>
+/// Turns level entries into scene objects under a tree's root, copying the scene's templates. Entries
+/// that carry an id (the objects the ball reveals) are built at the top of the scene instead and kept by
+/// id, since one of them must show whichever of two paths is active.
+/// </summary>
+public sealed class CourseBuilder
+{
+    private readonly Runtime runtime;
+    private readonly SceneLook look;
+    private readonly TemplateSet templates;
+    private readonly Dictionary<string, GameObject> revealed = new(StringComparer.Ordinal);
+
+    public CourseBuilder(Runtime runtime, SceneLook look, TemplateSet templates)
+    {
+        this.runtime = runtime;
+        this.look = look;
+        this.templates = templates;
+    }
+
+    /// <summary>The objects built from entries with an id, by id.</summary>
+    public IReadOnlyDictionary<string, GameObject> Revealed => revealed;
+
+    /// <summary>A new root at the world origin, active or not, holding the built entries.</summary>
+    public GameObject BuildTree(string name, IReadOnlyList<LevelEntry> entries, bool active, Transform? parent = null)
+    {
+        var root = runtime.CreateObject(name, parent);
+        root.SetActive(active);
+        Build(entries, root.Transform);
+        return root;
+    }
+
+    /// <summary>Builds each entry under a parent (positions are the parent's local space).</summary>
+    public void Build(IReadOnlyList<LevelEntry> entries, Transform parent)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            Build(entries[i], parent);
+        }
+    }
+
+    private void Build(LevelEntry e, Transform parent)
+    {
+        var at = e.Id is null ? parent : null;
+        var o = e.Kind switch
+        {
+            EntryKind.Track => Copy(templates.TrackPiece, e, at, scaled: true),
+            EntryKind.Ball => Copy(templates.NumberedBall(e.Value), e, at, scaled: false),
+            EntryKind.Hazard => Copy(templates.Hazard, e, at, scaled: true),
+            EntryKind.Water => Copy(templates.Water, e, at, scaled: true),
+            EntryKind.Zone => Copy(templates.Zone(e.Tag), e, at, scaled: true),
+            EntryKind.Pad => Pad(e, at),
+            EntryKind.Mover => Mover(e, at, parent),
+            EntryKind.Advance => Advance(e, at),
+            _ => Decoration(e, at),
+        };
+        if (e.Kind == EntryKind.Track && o.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.SharedMaterial = look.For(e.Material, e.Color, look.Path);
+        }
+        if (!e.Active)
+        {
+            o.SetActive(false);
+        }
+        if (e.Id is { } id)
+        {
+            o.Name = id;
+            revealed[id] = o;
+        }
+    }
+
+    private GameObject Copy(GameObject template, LevelEntry e, Transform? parent, bool scaled)
+    {
+        var o = runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity, parent);
+        o.Name = template.Name;
+        o.Transform.LocalPosition = e.Position;
+        o.Transform.LocalRotation = MathUtil.FromEuler(e.Rotation);
+        if (scaled)
+        {
+            o.Transform.LocalScale = e.Size;
+        }
+        return o;
+    }
+
+    private GameObject Pad(LevelEntry e, Transform? parent)
+    {
+        var pad = Copy(templates.JumpPad, e, parent, scaled: true);
+        var trigger = pad.AddComponent<JumpTrigger>();
+        trigger.jumpSpeed = e.JumpSpeed;
+        trigger.customSpeed = e.CustomSpeed;
+        return pad;
+    }
+
+    private GameObject Mover(LevelEntry e, Transform? parent, Transform pointsParent)
+    {
+        var mover = Copy(templates.Hazard, e, parent, scaled: true);
+        var points = new GameObject?[e.Points.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var point = runtime.CreateObject("WayPoint", pointsParent);
+            point.Transform.LocalPosition = e.Points[i];
+            points[i] = point;
+        }
+        var move = mover.AddComponent<MoveWayPoint>();
+        move.wayPoints = points;
+        move.distance = e.Distance;
+        return mover;
+    }
+
+    private GameObject Advance(LevelEntry e, Transform? parent)
+    {
+        var o = runtime.CreateObject("Advance", parent);
+        o.Transform.LocalPosition = e.Position;
+        o.Transform.LocalRotation = MathUtil.FromEuler(e.Rotation);
+        o.Transform.LocalScale = e.Size;
+        o.AddComponent<BoxCollider>().IsTrigger = true;
+        // The chain's trigger component (it asks the endless track to move its rearmost piece ahead)
+        // goes here once the endless recycling lands.
+        return o;
+    }
+
+    private GameObject Decoration(LevelEntry e, Transform? parent)
+    {
+        var o = runtime.CreateObject("Decoration", parent);
+        o.Transform.LocalPosition = e.Position;
+        o.Transform.LocalRotation = MathUtil.FromEuler(e.Rotation);
+        // Cylinders and capsules are two units tall as meshes; the entry's size is the full extent.
+        o.Transform.LocalScale = e.Shape is PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule
+            ? new Vector3(e.Size.X, e.Size.Y / 2f, e.Size.Z)
+            : e.Size;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = e.Shape;
+        renderer.SharedMaterial = look.For(e.Material, e.Color, look.Environment);
+        return o;
+    }
+}

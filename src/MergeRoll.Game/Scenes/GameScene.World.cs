@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Physics;
+using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.Content;
+
+namespace MergeRoll.Game.Scenes;
+
+public sealed partial class GameScene
+{
+    private const float SeaDepth = -0.8f;
+
+    /// <summary>Sky and fog, the start pad every course begins from, the sea, the finish line with the
+    /// run past it, and the endless track.</summary>
+    private void BuildWorld()
+    {
+        SceneBasics.Sky(runtime, SceneLook.FogColors[0], 25f, 110f);
+
+        var pad = new List<LevelEntry> { CourseLayout.StartPad };
+        CourseGenerator.WaterBeside(CourseLayout.StartPadFromZ, CourseLayout.StartPadToZ, CourseLayout.TrackHalfWidth, pad);
+        courses.BuildTree("StartPad", pad, active: true);
+
+        // The sea the tracks stand in, and under it a catch-all so that nothing falls for ever.
+        var sea = courses.BuildTree("Sea", [
+            new LevelEntry
+            {
+                Kind = EntryKind.Decoration,
+                Position = new Vector3(0f, SeaDepth, 0f),
+                Size = new Vector3(400f, 0.1f, 1400f),
+                Color = look.Water.Color * 0.85f + new Color(0f, 0f, 0f, 0.15f),
+            },
+            new LevelEntry { Kind = EntryKind.Water, Position = new Vector3(0f, -9f, 0f), Size = new Vector3(400f, 8f, 1400f) },
+        ], active: true);
+        if (sea.Transform.GetChild(1).GetComponent<MeshRenderer>() is { } hidden)
+        {
+            hidden.Enabled = false;
+        }
+
+        BuildFinishLine();
+        BuildEndless();
+    }
+
+    private void BuildFinishLine()
+    {
+        var z = CourseLayout.FinishLineZ;
+        finishLine = runtime.CreateObject("finishLine");
+        finishLine.Tag = GameTags.FinishLine;
+        finishLine.Transform.Position = new Vector3(0f, 0f, z);
+        var trigger = finishLine.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        trigger.Size = new Vector3(CourseLayout.TrackHalfWidth * 2f + 0.2f, 3f, 0.5f);
+
+        // The chequered strip and the arch, in the finish line's own space.
+        var line = runtime.CreateObject("Strip", finishLine.Transform);
+        line.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        line.Transform.LocalScale = new Vector3(CourseLayout.TrackHalfWidth * 2f, 0.02f, 1.2f);
+        var strip = line.AddComponent<MeshRenderer>();
+        strip.SharedMaterial = look.FinishStrip;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var post = runtime.CreateObject("Post", finishLine.Transform);
+            post.Transform.LocalPosition = new Vector3(side * (CourseLayout.TrackHalfWidth + 0.3f), 1.6f, 0f);
+            post.Transform.LocalScale = new Vector3(0.3f, 1.6f, 0.3f);
+            var r = post.AddComponent<MeshRenderer>();
+            r.Mesh = PrimitiveMesh.Cylinder;
+            r.SharedMaterial = look.Edge;
+        }
+        var banner = runtime.CreateObject("Banner", finishLine.Transform);
+        banner.Transform.LocalPosition = new Vector3(0f, 3.3f, 0f);
+        banner.Transform.LocalScale = new Vector3(CourseLayout.TrackHalfWidth * 2f + 0.9f, 0.6f, 0.2f);
+        var b = banner.AddComponent<MeshRenderer>();
+        b.SharedMaterial = look.FinishStrip;
+
+        // The run past the line belongs to the finish line, so Endless mode hides it along with the line.
+        var run = new List<LevelEntry> { Relative(CourseLayout.FinishRun, z) };
+        CourseGenerator.WaterBeside(0f, CourseLayout.FinishRunLength, CourseLayout.TrackHalfWidth, run);
+        var runRoot = runtime.CreateObject("FinishRun", finishLine.Transform);
+        courses.Build(run, runRoot.Transform);
+        // The finish area proper (finish trigger, fall zone, hole, end points, panel, confetti) is laid on
+        // this run by the finish's own builder.
+    }
+
+    private void BuildEndless()
+    {
+        var endless = content.Endless;
+        endlessPath = runtime.CreateObject("EndlessPath");
+        endlessPath.SetActive(false);
+        for (var i = 0; i < endless.Pieces.Count; i++)
+        {
+            var piece = runtime.CreateObject("Piece" + i.ToString(CultureInfo.InvariantCulture), endlessPath.Transform);
+            piece.Transform.LocalPosition = new Vector3(0f, 0f, CourseLayout.FirstEndlessPieceZ + i * endless.PieceLength);
+            courses.Build(endless.Pieces[i].Path, piece.Transform);
+            var pieceContent = runtime.CreateObject("Content", piece.Transform);
+            courses.Build(endless.Pieces[i].Content, pieceContent.Transform);
+            // Each piece's recycling component (holding "Content" as the template it copies afresh) and
+            // the chain's own component on the endless root go here once the endless recycling lands.
+        }
+    }
+
+    /// <summary>The 30 slots, each a path tree and a content tree, all inactive as the level manager expects,
+    /// and the objects the ball reveals (built at the top of the scene, inactive).</summary>
+    private void BuildLevels()
+    {
+        levelPaths = new GameObject[LevelSlots.Count];
+        levelContents = new GameObject[LevelSlots.Count];
+        for (var slot = 0; slot < LevelSlots.Count; slot++)
+        {
+            var level = content.Levels[slot];
+            var name = "Level" + slot.ToString("00", CultureInfo.InvariantCulture);
+            levelPaths[slot] = courses.BuildTree(name + " Path", level.Path, active: false);
+            levelContents[slot] = courses.BuildTree(name + " Content", level.Content, active: false);
+        }
+    }
+
+    private static LevelEntry Relative(LevelEntry e, float z) => new()
+    {
+        Kind = e.Kind,
+        Position = e.Position - new Vector3(0f, 0f, z),
+        Size = e.Size,
+        Material = e.Material,
+        Where = e.Where,
+    };
+}

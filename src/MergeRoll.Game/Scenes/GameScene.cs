@@ -1,0 +1,111 @@
+using System.Numerics;
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Rendering;
+using MergeRoll.Engine.UI;
+using MergeRoll.Game.Cameras;
+using MergeRoll.Game.Content;
+using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Scenes.Templates;
+using BallComponent = MergeRoll.Game.Player.Player;
+using EngineText = MergeRoll.Engine.UI.Text;
+
+namespace MergeRoll.Game.Scenes;
+
+/// <summary>
+/// Scene 1, the game: the start pad, the 30 level slots (each a path and a content tree, inactive until
+/// the level manager picks one), the finish line, the endless track, the ball with its eleven value models,
+/// the follow camera, the level manager with every reference, the three UI states and their controls,
+/// the prompt, pop-up and record banner, and the ball's sounds. The scene opens in the menu state while
+/// the ball already rolls; the first-play prompt is asked for in the level manager's start step.
+/// </summary>
+public sealed partial class GameScene
+{
+    private readonly Runtime runtime;
+    private readonly ContentLibrary content;
+    private readonly SceneLook look = new();
+    private readonly TemplateSet templates;
+    private readonly CourseBuilder courses;
+
+    private GameObject ball = null!;
+    private BallComponent player = null!;
+    private GameObject cameraObject = null!;
+    private Camera camera = null!;
+    private GameObject finishLine = null!;
+    private GameObject endlessPath = null!;
+    private GameObject[] levelPaths = [];
+    private GameObject[] levelContents = [];
+    private GameManager manager = null!;
+    private App_Initialize uiStates = null!;
+    private EngineText scoreText = null!;
+    private EngineText levelText = null!;
+
+    private GameScene(Runtime runtime, ContentLibrary content)
+    {
+        this.runtime = runtime;
+        this.content = content;
+        templates = new TemplateSet(runtime, look);
+        courses = new CourseBuilder(runtime, look, templates);
+    }
+
+    /// <summary>Builds the game scene into the runtime (its scene builder).</summary>
+    public static void Build(Runtime runtime, ContentLibrary content)
+    {
+        var scene = new GameScene(runtime, content);
+        scene.BuildWorld();
+        scene.BuildLevels();
+        scene.BuildBall();
+        scene.BuildCamera();
+        scene.BuildManager();
+        scene.BuildUi();
+        scene.BuildSounds();
+        scene.WireBall();
+    }
+
+    private void BuildManager()
+    {
+        var o = runtime.CreateObject("GameManager");
+        manager = o.AddComponent<GameManager>();
+        manager.finishLine = finishLine;
+        manager.endlessPath = endlessPath;
+        manager.rateOfIncreaseInSpeed = 0.05f;
+        manager.environmentColors = (Color[])SceneLook.EnvironmentColors.Clone();
+        manager.fogColors = (Color[])SceneLook.FogColors.Clone();
+        manager.environmentMaterial = look.Environment;
+        manager.transitionTime = 1f;
+        manager.changeColorIn = 5f;
+        manager.timeLeftToChange = 3f;
+        manager.LevelPath = levelPaths;
+        manager.LevelContent = levelContents;
+        manager.Player = ball;
+        manager.Camera = cameraObject;
+        manager.pathTextures = look.PathTextures;
+        manager.pathMaterial = look.Path;
+
+        // The first-play prompt is asked for as the scene starts, after the level is set up.
+        var start = o.AddComponent<StartCommand>();
+        start.Command.AddBinding(manager, nameof(GameManager.PlayGame));
+    }
+
+    private void BuildCamera()
+    {
+        var start = CourseLayout.SceneBallStart;
+        var floor = CourseLayout.FloorUnder(start);
+        cameraObject = SceneBasics.MainCamera(runtime,
+            new Vector3(0f, floor + CourseLayout.CameraHeight, start.Z - CourseLayout.CameraDistance), start,
+            SceneLook.FogColors[0], out camera);
+
+        var follow = cameraObject.AddComponent<CameraFollow>();
+        follow.player = ball;
+        follow.zOffset = CourseLayout.CameraDistance;
+        follow.p = player;
+
+        var end = cameraObject.AddComponent<EndCameraFollow>();
+        end.player = ball;
+        // Far enough back for the finish to throw its confetti.
+        end.zOffset = 6f;
+        end.Enabled = false;
+
+        // The finish camera moves are the finish area's animation data; the animator waits for them.
+        cameraObject.AddComponent<Engine.Animation.Animator>().Enabled = false;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.Content;
+using MergeRoll.Game.Scenes.Templates;
+
+namespace MergeRoll.Game.Scenes;
+
+/// <summary>
+/// The shared materials and textures of a scene, made once per build so that every renderer using one of
+/// them changes with it (the level manager recolours the environment and re-textures the track).
+/// </summary>
+public sealed class SceneLook
+{
+    /// <summary>Environment colours the Endless run drifts through; the fog follows with the matching entry.</summary>
+    public static readonly Color[] EnvironmentColors =
+    [
+        new(0.55f, 0.86f, 0.74f), new(1.00f, 0.72f, 0.60f), new(0.72f, 0.66f, 0.95f), new(0.55f, 0.76f, 0.98f), new(0.96f, 0.86f, 0.55f),
+    ];
+
+    public static readonly Color[] FogColors =
+    [
+        new(0.82f, 0.95f, 0.93f), new(1.00f, 0.90f, 0.85f), new(0.90f, 0.88f, 1.00f), new(0.82f, 0.91f, 1.00f), new(1.00f, 0.96f, 0.86f),
+    ];
+
+    private readonly Dictionary<Color, Material> plain = [];
+
+    public SceneLook()
+    {
+        PathTextures =
+        [
+            Texture.Stripes("Lanes", 64, 64, new Color(1f, 0.97f, 0.92f), new Color(0.93f, 0.88f, 0.82f), 16, vertical: true),
+            Texture.Checker("Tiles", 64, 64, new Color(0.98f, 0.95f, 1f), new Color(0.88f, 0.86f, 0.95f), 32),
+            Texture.Stripes("Boards", 64, 64, new Color(0.96f, 1f, 0.95f), new Color(0.86f, 0.94f, 0.86f), 8, vertical: true),
+        ];
+        Path = new Material("Path") { Color = Color.White, MainTexture = PathTextures[0] };
+        Edge = new Material("Edge") { Color = new Color(0.97f, 0.98f, 1f) };
+        Environment = new Material("Environment") { Color = EnvironmentColors[0] };
+        Water = new Material("Water")
+        {
+            Color = new Color(0.26f, 0.6f, 0.9f),
+            MainTexture = Texture.Stripes("Waves", 64, 64, Color.White, new Color(0.84f, 0.92f, 1f), 8, vertical: false),
+            TextureScale = new Vector2(6f, 30f),
+        };
+        HazardSpike = new Material("Spike") { Color = new Color(0.9f, 0.12f, 0.16f) };
+        HazardBase = new Material("SpikeBase") { Color = new Color(0.1f, 0.1f, 0.12f) };
+        Pad = new Material("Pad") { Color = new Color(0.3f, 0.85f, 0.4f) };
+        PadArrow = new Material("PadArrow") { Color = new Color(1f, 0.95f, 0.35f) };
+        Shadow = new Material("Shadow") { Color = new Color(0.2f, 0.22f, 0.3f, 0.45f) };
+        FinishStrip = new Material("FinishStrip")
+        {
+            Color = Color.White,
+            MainTexture = Texture.Checker("Finish", 64, 64, Color.White, new Color(0.1f, 0.1f, 0.12f), 8),
+            TextureScale = new Vector2(5f, 1f),
+        };
+        Values = new Material[ValuePalette.Count];
+        Halos = new Material[ValuePalette.Count];
+        for (var row = 0; row < Values.Length; row++)
+        {
+            var value = BallSizes.ValueOf(row).ToString(CultureInfo.InvariantCulture);
+            Values[row] = new Material("Value" + value) { Color = ValuePalette.Of(row) };
+            Halos[row] = new Material("Halo" + value) { Color = ValuePalette.Of(row) * 0.7f + new Color(0.3f, 0.3f, 0.3f, 0.3f) };
+        }
+    }
+
+    /// <summary>The track's candidate textures; the level manager picks one at start.</summary>
+    public Texture[] PathTextures { get; }
+
+    /// <summary>The shared track material (the level manager's path material).</summary>
+    public Material Path { get; }
+
+    public Material Edge { get; }
+
+    /// <summary>The shared scenery material (the level manager's environment material).</summary>
+    public Material Environment { get; }
+
+    public Material Water { get; }
+
+    public Material HazardSpike { get; }
+
+    public Material HazardBase { get; }
+
+    public Material Pad { get; }
+
+    public Material PadArrow { get; }
+
+    public Material Shadow { get; }
+
+    public Material FinishStrip { get; }
+
+    /// <summary>The ball material of each row.</summary>
+    public Material[] Values { get; }
+
+    /// <summary>The softer ring under a numbered ball of each row.</summary>
+    public Material[] Halos { get; }
+
+    /// <summary>A content file's material name, or a plain material of its own colour (one per colour), or
+    /// the fallback when the entry names neither.</summary>
+    public Material For(string? name, Color? color, Material fallback)
+    {
+        switch (name)
+        {
+            case ContentNames.PathMaterial:
+                return Path;
+            case ContentNames.EdgeMaterial:
+                return Edge;
+            case ContentNames.EnvironmentMaterial:
+                return Environment;
+        }
+        if (color is not { } c)
+        {
+            return fallback;
+        }
+        if (!plain.TryGetValue(c, out var m))
+        {
+            m = new Material("Colour" + c.ToHex()) { Color = c };
+            plain.Add(c, m);
+        }
+        return m;
+    }
+}

@@ -1,0 +1,21 @@
+using MergeRoll.Engine.Core;
+using MergeRoll.Game.AudioUi;
+
+namespace MergeRoll.Game.Scenes;
+
+/// <summary>The sound switch of a scene: the switch component and its two faces, each a button that
+/// turns sound the other way (the face shown is the current state).</summary>
+internal static class SoundSwitch
+{
+    public static AudioManager Build(Runtime runtime, Transform canvas, UiPlace place)
+    {
+        var root = UiKit.Panel(runtime, canvas, "SoundSwitch", place);
+        var manager = root.AddComponent<AudioManager>();
+        var face = UiPlace.Fill();
+        manager.Soundon = UiKit.Button(runtime, root.Transform, "Soundon", "Sound on", face, UiKit.Quiet, (manager, nameof(AudioManager.AudioOff))).GameObject;
+        manager.Soundoff = UiKit.Button(runtime, root.Transform, "Soundoff", "Sound off", face, UiKit.Quiet, (manager, nameof(AudioManager.AudioOn))).GameObject;
+        // The switch shows the stored state from its first frame; until then the "on" face stands.
+        manager.Soundoff.SetActive(false);
+        return manager;
+    }
+}

@@ -1,0 +1,81 @@
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Hosting;
+using MergeRoll.Engine.Physics;
+using MergeRoll.Engine.UI;
+using MergeRoll.Game.Scenes;
+
+namespace MergeRoll.Game.Tests.Scenes;
+
+/// <summary>A headless host with the game's real scenes registered, and what the tests look up in them.</summary>
+public sealed class RealScenes : IDisposable
+{
+    public RealScenes(string? contentDirectory = null)
+    {
+        Host = new HeadlessHost();
+        if (contentDirectory is null)
+        {
+            GameScenes.Register(Host.Runtime);
+        }
+        else
+        {
+            GameScenes.Register(Host.Runtime, contentDirectory);
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    /// <summary>Whether the first-play prompt has been shown already (set before loading the game scene).</summary>
+    public void SkipPrompt() => Host.Store.SetInt("EnteredFirstTime", 10);
+
+    public GameObject Ball => Runtime.FindWithTag("Player") ?? throw new InvalidOperationException("no ball in the scene");
+
+    /// <summary>The active object of that name, or a failure naming it.</summary>
+    public GameObject Find(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no active object '{name}'");
+
+    /// <summary>The object of that name, active or not.</summary>
+    public GameObject FindAny(string name)
+    {
+        foreach (var o in Runtime.Objects)
+        {
+            if (o.Name == name)
+            {
+                return o;
+            }
+        }
+        throw new InvalidOperationException($"no object '{name}'");
+    }
+
+    /// <summary>Presses the active button of that name through the host's touch helpers.</summary>
+    public void Press(string name) => Host.Click(Find(name).GetComponent<Button>() ?? throw new InvalidOperationException($"'{name}' is no button"));
+
+    public string TextOf(string name) => Find(name).GetComponent<Text>()!.Value;
+
+    /// <summary>The top of the solid, active track box under a world point, or null.</summary>
+    public float? TrackTopUnder(System.Numerics.Vector3 point)
+    {
+        float? best = null;
+        foreach (var o in Runtime.Objects)
+        {
+            if (!o.ActiveInHierarchy || o.CompareTag("Player") || o.GetComponent<BoxCollider>() is not { IsTrigger: false } box)
+            {
+                continue;
+            }
+            var local = o.Transform.InverseTransformPoint(point);
+            var half = box.Size / 2f;
+            if (MathF.Abs(local.X - box.Center.X) > half.X || MathF.Abs(local.Z - box.Center.Z) > half.Z)
+            {
+                continue;
+            }
+            var top = o.Transform.TransformPoint(new System.Numerics.Vector3(local.X, box.Center.Y + half.Y, local.Z)).Y;
+            if (top <= point.Y && (best is null || top > best))
+            {
+                best = top;
+            }
+        }
+        return best;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
