@@ -37,6 +37,9 @@ public sealed partial class GameScene
         uiStates.inMenuUI = MenuState(hud);
         uiStates.inGameUI = PlayingState(hud);
         uiStates.gameOverUI = GameOverState(hud);
+        // Authored as the state the switcher opens in, so nothing else shows before its start step.
+        uiStates.inGameUI.SetActive(false);
+        uiStates.gameOverUI.SetActive(false);
 
         var back = states.AddComponent<BackKey>();
         back.PlayingState = uiStates.inGameUI;
@@ -66,7 +69,7 @@ public sealed partial class GameScene
         {
             var (name, caption, target, command) = buttons[i];
             var x = (i % 3 - 1) * Column;
-            var y = 440f - i / 3 * 170f;
+            var y = 380f - i / 3 * 170f;
             UiKit.Button(runtime, panel, name, caption, UiPlace.At(0.5f, 0f, x, y, 320f, 140f),
                 i == 0 ? UiKit.Primary : Color.White, (target, command));
         }

@@ -48,7 +48,20 @@ public sealed class RealScenes : IDisposable
     }
 
     /// <summary>Presses the active button of that name through the host's touch helpers.</summary>
-    public void Press(string name) => Host.Click(Find(name).GetComponent<Button>() ?? throw new InvalidOperationException($"'{name}' is no button"));
+    public void Press(string name) => Host.Click(ButtonNamed(name));
+
+    /// <summary>The active button of that name.</summary>
+    public Button ButtonNamed(string name)
+    {
+        foreach (var o in Runtime.Objects)
+        {
+            if (o.Name == name && o.ActiveInHierarchy && o.GetComponent<Button>() is { } button)
+            {
+                return button;
+            }
+        }
+        throw new InvalidOperationException($"no active button '{name}'");
+    }
 
     public string TextOf(string name) => Find(name).GetComponent<Text>()!.Value;
 

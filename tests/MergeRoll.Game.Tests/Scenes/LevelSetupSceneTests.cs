@@ -1,0 +1,120 @@
+using System.Numerics;
+using MergeRoll.Game.Content;
+using MergeRoll.Game.GameFlow;
+
+namespace MergeRoll.Game.Tests.Scenes;
+
+public class LevelSetupSceneTests
+{
+    public static TheoryData<int, float, float, string[]> Levels() => new()
+    {
+        // level, ball start z, floor under the start, trees the set-up shows
+        { 0, -120f, 0f, ["Level00 Path", "Level00 Content"] },
+        { 10, -180.3f, 0f, ["Level10 Path", "Level10 Content"] },
+        { 16, -126.67f, 16.3988f, ["Level16 Path"] },
+        { 27, -220.79f, 16.61f, ["Level26 Path"] },
+        { 28, -220.79f, 16.61f, ["Level27 Path"] },
+        { 31, -120f, 0f, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheBallStartsOnATrackAndStaysOnIt(int level, float startZ, float floor, string[] shown)
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.Store.SetInt(StoredKeys.Level, level);
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(1);
+
+        var start = game.Ball.Transform.Position;
+        Assert.Equal(startZ, start.Z, 0.1f);
+        Assert.Equal(floor, game.TrackTopUnder(start) ?? float.NaN, 0.02f);
+        for (var slot = 0; slot < LevelSlots.Count; slot++)
+        {
+            var name = "Level" + slot.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(shown.Contains(name + " Path"), game.FindAny(name + " Path").ActiveSelf);
+            Assert.Equal(shown.Contains(name + " Content"), game.FindAny(name + " Content").ActiveSelf);
+        }
+
+        // A second of rolling: the ball rests on the floor it started over, a little further on.
+        game.Host.RunFrames(60);
+        var now = game.Ball.Transform.Position;
+        Assert.InRange(now.Z - start.Z, 4f, 8f);
+        Assert.Equal(floor + CourseLayout.BallRadius, now.Y, 0.05f);
+        Assert.Equal(floor, game.TrackTopUnder(now) ?? float.NaN, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(27)]
+    public void ARaisedStartComesDownTheRampsWithTheCamera(int level)
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.Store.SetInt(StoredKeys.Level, level);
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(1);
+        Assert.True(game.Runtime.Rendering.MainCamera!.Transform.Position.Y > 20f);
+
+        // Only numbered balls stand on a raised run, so a ball nobody steers comes down unharmed.
+        game.Host.RunUntil(() => game.Ball.Transform.Position.Y < 0.5f, 20 * 60, "the ball reaches the ground");
+        game.Host.RunFrames(3 * 60);
+
+        var ball = game.Ball.Transform.Position;
+        Assert.Equal(CourseLayout.BallRadius, ball.Y, 0.05f);
+        Assert.Equal(CourseLayout.CameraHeight, game.Runtime.Rendering.MainCamera!.Transform.Position.Y, 0.1f);
+        Assert.Equal(0f, game.TrackTopUnder(ball) ?? float.NaN, 0.02f);
+    }
+
+    [Fact]
+    public void TheRevealedObjectShowsWhenTheBallEntersItsZone()
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.Store.SetInt(StoredKeys.Level, 16);
+        game.Host.LoadScene(1);
+        Assert.False(game.FindAny(RevealedObjects.Level17Obj).ActiveSelf);
+
+        game.Host.RunFrames(10);
+
+        Assert.True(game.FindAny(RevealedObjects.Level17Obj).ActiveSelf);
+        Assert.False(game.FindAny(RevealedObjects.Level28Obj).ActiveSelf);
+    }
+
+    [Fact]
+    public void ABrokenLevelFileNeverStopsTheSceneItsSlotPlaysThePlainCourse()
+    {
+        using var folder = new Content.ContentFolder();
+        folder.Write("levels/level00.json", """{ "slot": 0, "path": [ { "kind": "ball", "value": 4, "position": [0, "NaN", 0] } ] }""");
+        using var game = new RealScenes(folder.Path);
+        game.SkipPrompt();
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(2 * 60);
+
+        Assert.Contains("content: level00.json: path[0] (ball): 'position'[1] is NaN, not a finite number", game.Host.LogLines);
+        Assert.Contains("content: level00.json: refused; slot 0 plays a plain course instead", game.Host.LogLines);
+        var ball = game.Ball.Transform.Position;
+        Assert.True(ball.Z > -110f, $"the ball rolled on to the plain course (z = {ball.Z})");
+        Assert.Equal(CourseLayout.BallRadius, ball.Y, 0.05f);
+        Assert.Equal(0f, game.TrackTopUnder(ball) ?? float.NaN, 0.02f);
+    }
+
+    [Fact]
+    public void EndlessRunsOnPiecesFromTheStartPadOn()
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.Store.SetInt(StoredKeys.EndlessMode, 1);
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(1);
+
+        Assert.Equal(CourseLayout.SceneBallStart.Z, game.Ball.Transform.Position.Z, 0.2f);
+        Assert.False(game.FindAny("finishLine").ActiveInHierarchy);
+        var end = CourseLayout.FirstEndlessPieceZ + 3f * CourseLayout.EndlessPieceLength;
+        for (var z = CourseLayout.SceneBallStart.Z; z < end; z += 5f)
+        {
+            Assert.Equal(0f, game.TrackTopUnder(new Vector3(0f, 1f, z)) ?? float.NaN, 0.02f);
+        }
+    }
+}
