@@ -38,6 +38,8 @@ public static class NumberedBallTemplate
         // Child 0: the ring on the floor, in the ball's unit space.
         TemplateParts.Shape(runtime, ball.Transform, "Ring", PrimitiveMesh.Cylinder, look.Halos[row],
             new Vector3(0f, -0.49f, 0f), new Vector3(1.35f, 0.01f, 1.35f));
+        // The merge handshake's components (the ball's own and a disabled spawner holding these templates)
+        // join here once the merge data is laid out.
         return ball;
     }
 }
