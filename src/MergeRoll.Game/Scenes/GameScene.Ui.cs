@@ -17,11 +17,11 @@ public sealed partial class GameScene
     private void BuildUi()
     {
         var hud = UiKit.Canvas(runtime, "HUD", 0).Transform;
-        levelText = UiKit.Label(runtime, hud, "LevelText", "", UiPlace.At(0.5f, 1f, 0f, -70f, 700f, 80f), 54f, UiKit.Ink);
-        scoreText = UiKit.Label(runtime, hud, "ScoreText", "", UiPlace.At(0.5f, 1f, 0f, -170f, 800f, 120f), 96f, UiKit.Ink);
+        levelText = UiKit.Label(runtime, hud, "LevelText", "", UiPlace.At(0.5f, 1f, 0f, -70f, 480f, 80f), 54f, UiKit.Ink);
+        scoreText = UiKit.Label(runtime, hud, "ScoreText", "", UiPlace.At(0.5f, 1f, 0f, -170f, 560f, 120f), 96f, UiKit.Ink);
         manager.LevelText = levelText;
         manager.ScoreText = scoreText;
-        SoundSwitch.Build(runtime, hud, UiPlace.At(1f, 1f, -170f, -80f, 280f, 110f));
+        SoundSwitch.Build(runtime, hud, UiPlace.At(1f, 1f, -30f, -60f, 240f, 100f));
 
         var banner = UiKit.Panel(runtime, hud, "NewHighscore", UiPlace.At(0.5f, 1f, 0f, -380f, 760f, 240f), UiKit.Quiet);
         UiKit.Label(runtime, banner.Transform, "Caption", "New record!", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 90f), 72f, UiKit.Primary);

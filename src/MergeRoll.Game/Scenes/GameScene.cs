@@ -105,6 +105,8 @@ public sealed partial class GameScene
         end.zOffset = 6f;
         end.Enabled = false;
 
+        cameraObject.AddComponent<SkyMatchesFog>();
+
         // The finish camera moves are the finish area's animation data; the animator waits for them.
         cameraObject.AddComponent<Engine.Animation.Animator>().Enabled = false;
     }

@@ -37,7 +37,7 @@ public static class MenuScene
         UiKit.Button(runtime, canvas, "Endless", "Endless", UiPlace.At(0.5f, 0f, 0f, 560f, 640f, 170f), UiKit.Secondary, (splash, nameof(SplashScript.Endless)));
         UiKit.Button(runtime, canvas, "Leaderboard", "Leaderboard", UiPlace.At(0.5f, 0f, -170f, 380f, 310f, 120f), UiKit.Quiet, (splash, nameof(SplashScript.ShowLeaderboard)));
         UiKit.Button(runtime, canvas, "Privacy", "Privacy", UiPlace.At(0.5f, 0f, 170f, 380f, 310f, 120f), UiKit.Quiet, (splash, nameof(SplashScript.PrivacyPolicy)));
-        SoundSwitch.Build(runtime, canvas, UiPlace.At(1f, 1f, -170f, -90f, 280f, 110f));
+        SoundSwitch.Build(runtime, canvas, UiPlace.At(1f, 1f, -30f, -60f, 240f, 100f));
     }
 
     private static void Backdrop(Runtime runtime)

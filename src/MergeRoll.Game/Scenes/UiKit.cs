@@ -63,8 +63,18 @@ internal static class UiKit
             button.OnClick.AddBinding(target, command);
         }
         var textColor = color.R + color.G + color.B > 2.4f ? Ink : Color.White;
-        Label(runtime, o.Transform, "Caption", caption, UiPlace.Fill(), MathF.Min(56f, place.Size.Y * 0.42f), textColor);
+        Label(runtime, o.Transform, "Caption", caption, UiPlace.Fill(), CaptionSize(caption, place), textColor);
         return button;
+    }
+
+    /// <summary>A caption size that fits the button: at most 56, less for a low button or a long caption
+    /// (a bold glyph is about 0.65 of the size wide). Stretched buttons size from the reference screen.</summary>
+    private static float CaptionSize(string caption, UiPlace place)
+    {
+        var height = place.Size.Y > 0f ? place.Size.Y : 1920f;
+        var width = place.Size.X > 0f ? place.Size.X : 1080f;
+        var size = MathF.Min(56f, height * 0.42f);
+        return caption.Length == 0 ? size : MathF.Min(size, width * 0.85f / (0.65f * caption.Length));
     }
 
     private static void Place(RectTransform rect, UiPlace place)
