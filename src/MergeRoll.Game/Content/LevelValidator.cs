@@ -22,7 +22,7 @@ public static class LevelValidator
         CheckReach(level, problems);
     }
 
-    /// <summary>The kind-specific rules of every entry of a tree.</summary>
+    /// <summary>The rules each entry of a tree keeps for its kind.</summary>
     public static void CheckEntries(IReadOnlyList<LevelEntry> entries, string file, List<ContentProblem> problems, bool endless)
     {
         foreach (var e in entries)
