@@ -5,9 +5,9 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-# The lit track as the demo scene draws it; a scene 0 with another look sets its own.
-track_rgb=${SMOKE_TRACK_RGB:-241,205,148}
-frames=${SMOKE_FRAMES:-200}
+# The lit track of level 0 as the game scene draws it with --seed 1 (its path colour is drawn from the seed).
+track_rgb=${SMOKE_TRACK_RGB:-232,243,231}
+frames=${SMOKE_FRAMES:-720}
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
@@ -29,21 +29,25 @@ trap 'rm -rf "$work"' EXIT
 
 dotnet build src/MergeRoll.Desktop -v q -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
 
-# While the game runs, hold the right arrow for a moment, as a player steering would.
+# Play as a player would: choose Classic in the menu, wait out the loading scene, tap the first-play
+# prompt away, then steer right for a moment. The screenshot is the game scene's last frame.
 status=0
-timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+timeout 150 xvfb-run -a -s "-screen 0 1280x1024x24" \
   bash -c '
     dotnet run --no-build --project src/MergeRoll.Desktop -- \
       --frames "$1" --screenshot "$2/smoke.png" --data-dir "$2/data" --seed 1 --size 540x960 &
     game=$!
-    for _ in $(seq 1 100); do
+    for _ in $(seq 1 150); do
       id=$(xdotool search --name "^MergeRoll$" 2>/dev/null | head -n1 || true)
       [ -n "$id" ] && break
       sleep 0.1
     done
+    press() { xdotool mousemove --window "$id" "$1" "$2" mousedown 1; sleep 0.15; xdotool mouseup 1; }
     if [ -n "${id:-}" ]; then
       xdotool windowfocus "$id" 2>/dev/null || true
-      xdotool keydown Right; sleep 0.5; xdotool keyup Right
+      sleep 1.5; press 270 537          # Classic
+      sleep 6;   press 270 480          # the first-play prompt
+      sleep 0.5; xdotool keydown Right; sleep 0.4; xdotool keyup Right
     fi
     wait "$game"
   ' smoke "$frames" "$work" >"$work/game.log" 2>&1 || status=$?
@@ -56,6 +60,7 @@ if [ ! -s "$work/smoke.png" ]; then
   echo "window smoke: no screenshot was written"
   exit 1
 fi
+if [ -n "${SMOKE_KEEP:-}" ]; then cp "$work/smoke.png" "$SMOKE_KEEP"; fi
 python3 scripts/check-screenshot.py "$work/smoke.png" "$track_rgb" 40
 if [ -n "${SMOKE_KEEP:-}" ]; then
   cp "$work/smoke.png" "$SMOKE_KEEP"

@@ -1,11 +1,10 @@
-using MergeRoll.Desktop.Demo;
 using MergeRoll.Engine.Core;
+using MergeRoll.Game.Scenes;
 
 namespace MergeRoll.Desktop.App;
 
-/// <summary>The scenes the executable registers, by index. Scene 0 is what the game opens on.</summary>
+/// <summary>The scenes the executable registers, by index: the game's menu (0), game (1) and loading (2).</summary>
 public static class SceneCatalog
 {
-    public static void RegisterAll(Runtime runtime) =>
-        runtime.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
+    public static void RegisterAll(Runtime runtime) => GameScenes.Register(runtime);
 }

@@ -1,4 +1,4 @@
-using MergeRoll.Desktop.App;
+using MergeRoll.Desktop.Demo;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.UI;
 
@@ -10,7 +10,7 @@ public sealed class DemoSceneTests
     public void APressThatBeginsOnTheButtonClicksItAndDoesNotSteer()
     {
         using var host = new HeadlessHost();
-        SceneCatalog.RegisterAll(host.Runtime);
+        host.RegisterScene(0, DemoScene.Name, DemoScene.Build);
         host.LoadScene(0);
         host.RunFrames(2);
         var ball = FindObject(host, "Player");
@@ -35,7 +35,7 @@ public sealed class DemoSceneTests
     public void ADragElsewhereSteersTheBallToTheRight()
     {
         using var host = new HeadlessHost();
-        SceneCatalog.RegisterAll(host.Runtime);
+        host.RegisterScene(0, DemoScene.Name, DemoScene.Build);
         host.LoadScene(0);
         host.RunFrames(2);
         var ball = FindObject(host, "Player");
