@@ -21,6 +21,7 @@ public static class ContentNames
         ("track", EntryKind.Track), ("ball", EntryKind.Ball), ("hazard", EntryKind.Hazard),
         ("water", EntryKind.Water), ("zone", EntryKind.Zone), ("pad", EntryKind.Pad),
         ("mover", EntryKind.Mover), ("decoration", EntryKind.Decoration), ("advance", EntryKind.Advance),
+        ("spawner", EntryKind.Spawner), ("hopper", EntryKind.Hopper), ("star", EntryKind.Star),
     ];
 
     private static readonly (string Name, PrimitiveMesh Shape)[] Shapes =

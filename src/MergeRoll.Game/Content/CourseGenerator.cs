@@ -118,6 +118,8 @@ public static partial class CourseGenerator
         Distance = e.Distance,
         JumpSpeed = e.JumpSpeed,
         CustomSpeed = e.CustomSpeed,
+        Thrust = e.Thrust,
+        Once = e.Once,
         Id = e.Id,
         Active = e.Active,
         Where = where,

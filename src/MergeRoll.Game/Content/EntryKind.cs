@@ -6,8 +6,12 @@ public enum EntryKind
     /// <summary>A solid box the ball rolls on (or bumps into).</summary>
     Track,
 
-    /// <summary>A numbered ball, tagged with its value.</summary>
+    /// <summary>A numbered ball, tagged with its value; with way points it travels between them.</summary>
     Ball,
+
+    /// <summary>A spawn point tagged with a value: when its level starts it creates a numbered ball of
+    /// that value in its place.</summary>
+    Spawner,
 
     /// <summary>A spiked hazard, tagged "Triangle".</summary>
     Hazard,
@@ -23,6 +27,12 @@ public enum EntryKind
 
     /// <summary>A hazard that travels between way points.</summary>
     Mover,
+
+    /// <summary>A hazard on a body of its own that hops (every half second, or once when its level starts).</summary>
+    Hopper,
+
+    /// <summary>A star tagged "Scoreup": the score counter counts the ball passing through it.</summary>
+    Star,
 
     /// <summary>Scenery without a collider.</summary>
     Decoration,

@@ -8,6 +8,7 @@ internal static class EntryReader
 {
     private static readonly Vector3 HazardSize = new(0.9f, 0.6f, 0.9f);
     private static readonly Vector3 PadSize = new(1.8f, 0.3f, 1.8f);
+    private static readonly Vector3 StarSize = new(0.7f, 0.7f, 0.7f);
 
     /// <summary>Reads a list of entries; a broken entry is reported and left out.</summary>
     public static List<LevelEntry> ReadTree(JsonElement tree, string file, string treeName, List<ContentProblem> problems)
@@ -67,7 +68,20 @@ internal static class EntryReader
                 Material = f.String("material", required: false),
                 Color = f.Colour("color"),
             },
-            EntryKind.Ball => new LevelEntry { Value = f.Int("value", required: true) ?? 0 },
+            EntryKind.Ball => new LevelEntry
+            {
+                Value = f.Int("value", required: true) ?? 0,
+                Points = f.Vectors("points", required: false) ?? [],
+                Distance = f.Float("distance", required: false) ?? 0.2f,
+            },
+            EntryKind.Spawner => new LevelEntry { Value = f.Int("value", required: true) ?? 0 },
+            EntryKind.Hopper => new LevelEntry
+            {
+                Size = f.Vector("size", required: false) ?? HazardSize,
+                Thrust = f.Float("thrust", required: false) ?? 0f,
+                Once = f.Bool("once") ?? false,
+            },
+            EntryKind.Star => new LevelEntry { Size = f.Vector("size", required: false) ?? StarSize },
             EntryKind.Hazard => new LevelEntry { Size = f.Vector("size", required: false) ?? HazardSize },
             EntryKind.Water => new LevelEntry { Size = f.Vector("size", required: true) ?? Vector3.One },
             EntryKind.Zone => new LevelEntry
@@ -119,6 +133,8 @@ internal static class EntryReader
             Distance = entry.Distance,
             JumpSpeed = entry.JumpSpeed,
             CustomSpeed = entry.CustomSpeed,
+            Thrust = entry.Thrust,
+            Once = entry.Once,
         };
     }
 

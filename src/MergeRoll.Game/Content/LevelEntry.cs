@@ -20,7 +20,7 @@ public sealed class LevelEntry
     /// <summary>Euler angles in degrees (about z, then x, then y).</summary>
     public Vector3 Rotation { get; init; }
 
-    /// <summary>A numbered ball's value (2 to 1024).</summary>
+    /// <summary>A numbered ball's or a spawn point's value (2 to 1024).</summary>
     public int Value { get; init; }
 
     /// <summary>A zone's tag.</summary>
@@ -35,10 +35,10 @@ public sealed class LevelEntry
     /// <summary>A decoration's shape.</summary>
     public PrimitiveMesh Shape { get; init; } = PrimitiveMesh.Cube;
 
-    /// <summary>A mover's way points, visited in a loop.</summary>
+    /// <summary>The way points a mover (or a travelling ball) visits in a loop.</summary>
     public IReadOnlyList<Vector3> Points { get; init; } = [];
 
-    /// <summary>A mover's arrival radius.</summary>
+    /// <summary>The arrival radius at each way point.</summary>
     public float Distance { get; init; } = 0.2f;
 
     /// <summary>A pad's upward force, in the continuous force mode.</summary>
@@ -46,6 +46,12 @@ public sealed class LevelEntry
 
     /// <summary>A pad's forward speed for the jump; 0 keeps the ball's speed.</summary>
     public float CustomSpeed { get; init; }
+
+    /// <summary>A hopper's push, in the continuous force mode; 0 takes the hop's own default.</summary>
+    public float Thrust { get; init; }
+
+    /// <summary>A hopper that hops once, when its level starts, instead of every half second.</summary>
+    public bool Once { get; init; }
 
     /// <summary>A name the game scene looks the built object up by (the objects the ball reveals).</summary>
     public string? Id { get; init; }

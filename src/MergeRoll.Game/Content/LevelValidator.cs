@@ -35,7 +35,8 @@ public static class LevelValidator
         }
     }
 
-    /// <summary>Numbered balls and hazards (of both trees, which show together) must not overlap.</summary>
+    /// <summary>Numbered balls, spawn points and hazards (of both trees, which show together) must not overlap
+    /// where they start.</summary>
     public static void CheckOverlaps(IReadOnlyList<LevelEntry> path, IReadOnlyList<LevelEntry> content, string file, List<ContentProblem> problems)
     {
         var pickups = new List<LevelEntry>();
@@ -98,8 +99,14 @@ public static class LevelValidator
         }
         switch (e.Kind)
         {
-            case EntryKind.Ball when !GameTags.IsBallValue(e.Value):
+            case EntryKind.Ball or EntryKind.Spawner when !GameTags.IsBallValue(e.Value):
                 return $"value {e.Value.ToString(CultureInfo.InvariantCulture)} is not a ball value (2, 4, 8 … 1024)";
+            case EntryKind.Ball when e.Points.Count == 1:
+                return "a travelling ball needs at least two points";
+            case EntryKind.Ball when e.Points.Count > 1 && e.Distance <= 0f:
+                return "distance must be above zero";
+            case EntryKind.Hopper when e.Thrust < 0f:
+                return "thrust cannot be below zero";
             case EntryKind.Zone:
                 return ZoneTagFault(e.Tag);
             case EntryKind.Track or EntryKind.Decoration:
@@ -154,7 +161,7 @@ public static class LevelValidator
     {
         foreach (var e in entries)
         {
-            if (e.Kind is EntryKind.Ball or EntryKind.Hazard)
+            if (e.Kind is EntryKind.Ball or EntryKind.Spawner or EntryKind.Hazard or EntryKind.Hopper)
             {
                 into.Add(e);
             }
@@ -173,7 +180,7 @@ public static class LevelValidator
     }
 
     private static float ReachOf(LevelEntry e) =>
-        e.Kind == EntryKind.Ball ? BallSizes.RadiusOf(e.Value) : MathF.Max(e.Size.X, e.Size.Z) / 2f;
+        e.Kind is EntryKind.Ball or EntryKind.Spawner ? BallSizes.RadiusOf(e.Value) : MathF.Max(e.Size.X, e.Size.Z) / 2f;
 
     private static bool Positive(Vector3 v) => v.X > 0f && v.Y > 0f && v.Z > 0f;
 

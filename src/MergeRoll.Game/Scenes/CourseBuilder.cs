@@ -55,8 +55,11 @@ public sealed class CourseBuilder
         var o = e.Kind switch
         {
             EntryKind.Track => Copy(templates.TrackPiece, e, at, scaled: true),
-            EntryKind.Ball => Copy(templates.NumberedBall(e.Value), e, at, scaled: false),
+            EntryKind.Ball => Ball(e, at, parent),
+            EntryKind.Spawner => Copy(templates.SpawnPoint(e.Value), e, at, scaled: false),
             EntryKind.Hazard => Copy(templates.Hazard, e, at, scaled: true),
+            EntryKind.Hopper => Hopper(e, at),
+            EntryKind.Star => Copy(templates.Star, e, at, scaled: true),
             EntryKind.Water => Copy(templates.Water, e, at, scaled: true),
             EntryKind.Zone => Copy(templates.Zone(e.Tag), e, at, scaled: true),
             EntryKind.Pad => Pad(e, at),
@@ -104,6 +107,47 @@ public sealed class CourseBuilder
     private GameObject Mover(LevelEntry e, Transform? parent, Transform pointsParent)
     {
         var mover = Copy(templates.Hazard, e, parent, scaled: true);
+        Travel(mover, e, pointsParent);
+        return mover;
+    }
+
+    /// <summary>A numbered ball; one with way points travels them on a kinematic body, since two balls
+    /// without bodies would never be told they met.</summary>
+    private GameObject Ball(LevelEntry e, Transform? parent, Transform pointsParent)
+    {
+        var ball = Copy(templates.NumberedBall(e.Value), e, parent, scaled: false);
+        if (e.Points.Count > 0)
+        {
+            ball.AddComponent<Rigidbody>().IsKinematic = true;
+            Travel(ball, e, pointsParent);
+        }
+        return ball;
+    }
+
+    private GameObject Hopper(LevelEntry e, Transform? parent)
+    {
+        var hopper = Copy(templates.Hopper, e, parent, scaled: true);
+        if (e.Once)
+        {
+            var leap = hopper.AddComponent<jump>();
+            if (e.Thrust > 0f)
+            {
+                leap.m_Thrust = e.Thrust;
+            }
+        }
+        else
+        {
+            var hop = hopper.AddComponent<PlayerJump>();
+            if (e.Thrust > 0f)
+            {
+                hop.m_Thrust = e.Thrust;
+            }
+        }
+        return hopper;
+    }
+
+    private void Travel(GameObject traveller, LevelEntry e, Transform pointsParent)
+    {
         var points = new GameObject?[e.Points.Count];
         for (var i = 0; i < points.Length; i++)
         {
@@ -111,10 +155,9 @@ public sealed class CourseBuilder
             point.Transform.LocalPosition = e.Points[i];
             points[i] = point;
         }
-        var move = mover.AddComponent<MoveWayPoint>();
+        var move = traveller.AddComponent<MoveWayPoint>();
         move.wayPoints = points;
         move.distance = e.Distance;
-        return mover;
     }
 
     private GameObject Advance(LevelEntry e, Transform? parent)

@@ -53,6 +53,16 @@ public sealed class SceneLook
             MainTexture = Texture.Checker("Finish", 64, 64, Color.White, new Color(0.1f, 0.1f, 0.12f), 8),
             TextureScale = new Vector2(5f, 1f),
         };
+        Star = new Material("Star") { Color = new Color(1f, 0.8f, 0.15f) };
+        StarHeart = new Material("StarHeart") { Color = new Color(1f, 0.95f, 0.6f) };
+        FinishFloor = new Material("FinishFloor")
+        {
+            Color = Color.White,
+            MainTexture = Texture.Checker("FinishTiles", 64, 64, new Color(1f, 0.98f, 0.94f), new Color(0.9f, 0.93f, 0.98f), 32),
+            TextureScale = new Vector2(4f, 4f),
+        };
+        Pit = new Material("Pit") { Color = new Color(0.05f, 0.06f, 0.09f) };
+        Target = new Material("Target") { Color = new Color(1f, 1f, 1f) };
         Values = new Material[ValuePalette.Count];
         Halos = new Material[ValuePalette.Count];
         for (var row = 0; row < Values.Length; row++)
@@ -87,6 +97,19 @@ public sealed class SceneLook
     public Material Shadow { get; }
 
     public Material FinishStrip { get; }
+
+    public Material Star { get; }
+
+    public Material StarHeart { get; }
+
+    /// <summary>The floor of the finish area, tiled so it reads apart from the level's track.</summary>
+    public Material FinishFloor { get; }
+
+    /// <summary>The dark inside of a finish hole.</summary>
+    public Material Pit { get; }
+
+    /// <summary>The frame that lights up around the hole the ball is sent to.</summary>
+    public Material Target { get; }
 
     /// <summary>The ball material of each row.</summary>
     public Material[] Values { get; }
