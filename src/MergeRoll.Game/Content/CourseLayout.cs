@@ -25,8 +25,8 @@ public static class CourseLayout
     /// <summary>Where the finish line crosses the track.</summary>
     public const float FinishLineZ = 60f;
 
-    /// <summary>How far the scene's finish run reaches past the finish line.</summary>
-    public const float FinishRunLength = 40f;
+    /// <summary>How far the finish floor reaches past the finish line before its row of holes.</summary>
+    public const float FinishRunLength = FinishLayout.HoleRowZ - FinishLayout.HoleHalfSize - FinishLineZ;
 
     /// <summary>The follow camera's distance behind the ball and its height above the floor.</summary>
     public const float CameraDistance = 8f;
@@ -54,9 +54,10 @@ public static class CourseLayout
     /// <summary>The scene's start pad, which every course may count on.</summary>
     public static LevelEntry StartPad { get; } = TrackBox(StartPadFromZ, StartPadToZ, GroundHeight, TrackHalfWidth, "scene start pad");
 
-    /// <summary>The scene's finish run past the finish line (active in Classic mode only).</summary>
+    /// <summary>The front of the scene's finish floor past the finish line, up to its row of holes
+    /// (active in Classic mode only; <see cref="FinishLayout"/> has the rest).</summary>
     public static LevelEntry FinishRun { get; } =
-        TrackBox(FinishLineZ, FinishLineZ + FinishRunLength, GroundHeight, TrackHalfWidth, "scene finish run");
+        TrackBox(FinishLineZ, FinishLineZ + FinishRunLength, GroundHeight, FinishLayout.FloorHalfWidth, "scene finish run");
 
     /// <summary>Where the first endless piece begins: right after the start pad.</summary>
     public const float FirstEndlessPieceZ = StartPadToZ;

@@ -5,6 +5,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Navigation;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.AudioUi;
 using MergeRoll.Game.Cameras;
 using MergeRoll.Game.Content;
 using MergeRoll.Game.Player;
@@ -18,6 +19,9 @@ public sealed partial class GameScene
 {
     private const float HopHeight = 0.35f;
     private const float HopTime = 0.6f;
+    private const float HopSwell = 1.15f;
+
+    private Score starCount = null!;
 
     /// <summary>
     /// The ball: tagged "Player", with its component, a body that keeps its axes (it moves itself straight
@@ -42,6 +46,9 @@ public sealed partial class GameScene
 
         var agent = ball.AddComponent<NavMeshAgent>();
         agent.Speed = 6f;
+        // The ball stops over its hole, short of the end point, and the pit lies within this distance of
+        // the end point, so nothing pulls the dropped ball out again.
+        agent.StoppingDistance = FinishLayout.StoppingDistance;
         agent.Enabled = false;
 
         var models = new GameObject[BallComponent.ValueCount];
@@ -71,13 +78,18 @@ public sealed partial class GameScene
         hole.p = player;
         hole.Enabled = false;
 
+        // The stars the ball passes through are counted on its own collider.
+        starCount = ball.AddComponent<Score>();
+
         player.agent = agent;
         player.playerSpeed = 1500f;
         player.directionalSpeed = 10f;
     }
 
     /// <summary>The model of one value: its coloured sphere resting on the floor with its number, an
-    /// animator whose "jump" boolean makes it hop, and its outline (off until its highlight call).</summary>
+    /// animator whose "jump" boolean (set at the finish line) makes it hop once and swell, and its outline
+    /// (off until its highlight call). The hop plays out even when the finish clears the boolean early, so
+    /// the model always ends back at rest on the ball.</summary>
     private GameObject ValueModel(int row)
     {
         var value = BallSizes.ValueOf(row).ToString(CultureInfo.InvariantCulture);
@@ -98,8 +110,10 @@ public sealed partial class GameScene
         label.Offset = new Vector3(0f, radius + 0.22f, 0f);
 
         var animator = model.AddComponent<Animator>();
-        var hop = new AnimatorClip("hop", HopTime, "jump" + value) { Loop = true };
+        var size = new Vector3(radius * 2f);
+        var hop = new AnimatorClip("hop", HopTime, "jump" + value) { StopsWhenFalse = false };
         hop.PositionKey(0f, rest).PositionKey(HopTime / 2f, rest + new Vector3(0f, HopHeight, 0f)).PositionKey(HopTime, rest);
+        hop.ScaleKey(0f, size).ScaleKey(HopTime / 2f, size * HopSwell).ScaleKey(HopTime, size);
         animator.AddClip(hop);
 
         var outline = model.AddComponent<Outline>();
@@ -122,7 +136,13 @@ public sealed partial class GameScene
         player.Level17Obj = Revealed(RevealedObjects.Level17Obj, new Vector3(4.5f, 19.4f, -114.7f));
         player.Level27Obj = Revealed(RevealedObjects.Level27Obj, new Vector3(-4.5f, 3f, -82f));
         player.Level28Obj = Revealed(RevealedObjects.Level28Obj, new Vector3(4.5f, 19.6f, -208.8f));
-        // The finish area (end points, panel, confetti, sparkle and orbit effects) wires itself in here.
+
+        player.Endpoints = (Transform[])endPoints.Clone();
+        player.SparkleEffect = (GameObject[])sparkles.Clone();
+        player.OrbitEffect = (GameObject[])orbits.Clone();
+        player.ConfettiLeft = Confetti("ConfettiLeft", -1f);
+        player.Confetitright = Confetti("Confetitright", 1f);
+        player.FinishPanel = finishPanel;
     }
 
     /// <summary>A revealed object the content built, or a plain inactive tower where the course has none.</summary>

@@ -9,6 +9,8 @@ public sealed partial class GameScene
 {
     private const float Column = 350f;
 
+    private GameObject finishPanel = null!;
+
     /// <summary>
     /// The HUD (level texts, the sound switch, the record banner, and the three UI states), the restart
     /// pop-up above it and the first-play prompt above all. The menu state is a bottom panel that leaves the
@@ -22,6 +24,12 @@ public sealed partial class GameScene
         manager.LevelText = levelText;
         manager.ScoreText = scoreText;
         SoundSwitch.Build(runtime, hud, UiPlace.At(1f, 1f, -30f, -60f, 240f, 100f));
+
+        // The star count and its record, under the pause button.
+        starCount.scoreEndUI = UiKit.Label(runtime, hud, "StarScore", "", UiPlace.At(0f, 1f, 200f, -270f, 320f, 120f), 44f,
+            UiKit.Ink);
+        starCount.highScoreUI = UiKit.Label(runtime, hud, "StarRecord", "", UiPlace.At(0f, 1f, 200f, -390f, 320f, 120f), 38f,
+            UiKit.Secondary);
 
         var banner = UiKit.Panel(runtime, hud, "NewHighscore", UiPlace.At(0.5f, 1f, 0f, -380f, 760f, 240f), UiKit.Quiet);
         UiKit.Label(runtime, banner.Transform, "Caption", "New record!", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 90f), 72f, UiKit.Primary);
@@ -46,6 +54,7 @@ public sealed partial class GameScene
         back.WhilePlaying.AddBinding(uiStates, nameof(App_Initialize.PauseButton));
         back.Otherwise.AddBinding(manager, nameof(GameManager.GotoMainMenu));
 
+        finishPanel = FinishPanel(hud);
         player.RestartPopup = RestartPopup();
         manager.SwipeToPlay = Prompt();
     }
@@ -93,6 +102,18 @@ public sealed partial class GameScene
         UiKit.Button(runtime, panel, "Menu", "Menu", UiPlace.At(0.5f, 0f, 190f, 110f, 340f, 150f), Color.White,
             (uiStates, nameof(App_Initialize.RestartGame)));
         return panel.GameObject;
+    }
+
+    /// <summary>The level-complete panel the finish shows (hidden until then); the next level follows by
+    /// itself, so it has nothing to press.</summary>
+    private GameObject FinishPanel(Transform hud)
+    {
+        var panel = UiKit.Panel(runtime, hud, "FinishPanel", UiPlace.At(0.5f, 1f, 0f, -470f, 860f, 300f), UiKit.Quiet);
+        UiKit.Label(runtime, panel.Transform, "Caption", "Level complete!", UiPlace.At(0.5f, 1f, 0f, -100f, 800f, 130f), 92f,
+            UiKit.Primary);
+        UiKit.Label(runtime, panel.Transform, "Next", "On to the next one…", UiPlace.At(0.5f, 0f, 0f, 70f, 800f, 90f), 52f, UiKit.Ink);
+        panel.SetActive(false);
+        return panel;
     }
 
     /// <summary>The pop-up after a failed run. Its buttons answer while the clock is stopped.</summary>

@@ -9,10 +9,10 @@ namespace MergeRoll.Game.Scenes;
 
 public sealed partial class GameScene
 {
-    private const float SeaDepth = -0.8f;
+    private const float SeaDepth = -1.45f;
 
-    /// <summary>Sky and fog, the start pad every course begins from, the sea, the finish line with the
-    /// run past it, and the endless track.</summary>
+    /// <summary>Sky and fog, the start pad every course begins from, the sea (below the finish area's
+    /// pits), the finish line with the finish area past it, and the endless track.</summary>
     private void BuildWorld()
     {
         SceneBasics.Sky(runtime, SceneLook.FogColors[0], 25f, 110f);
@@ -73,13 +73,8 @@ public sealed partial class GameScene
         var b = banner.AddComponent<MeshRenderer>();
         b.SharedMaterial = look.FinishStrip;
 
-        // The run past the line belongs to the finish line, so Endless mode hides it along with the line.
-        var run = new List<LevelEntry> { Relative(CourseLayout.FinishRun, z) };
-        CourseGenerator.WaterBeside(0f, CourseLayout.FinishRunLength, CourseLayout.TrackHalfWidth, run);
-        var runRoot = runtime.CreateObject("FinishRun", finishLine.Transform);
-        courses.Build(run, runRoot.Transform);
-        // The finish area proper (finish trigger, fall zone, hole, end points, panel, confetti) is laid on
-        // this run by the finish's own builder.
+        // The finish area belongs to the finish line, so Endless mode hides it along with the line.
+        BuildFinishArea();
     }
 
     private void BuildEndless()
@@ -113,13 +108,4 @@ public sealed partial class GameScene
             levelContents[slot] = courses.BuildTree(name + " Content", level.Content, active: false);
         }
     }
-
-    private static LevelEntry Relative(LevelEntry e, float z) => new()
-    {
-        Kind = e.Kind,
-        Position = e.Position - new Vector3(0f, 0f, z),
-        Size = e.Size,
-        Material = e.Material,
-        Where = e.Where,
-    };
 }

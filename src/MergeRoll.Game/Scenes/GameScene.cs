@@ -13,9 +13,10 @@ namespace MergeRoll.Game.Scenes;
 
 /// <summary>
 /// Scene 1, the game: the start pad, the 30 level slots (each a path and a content tree, inactive until
-/// the level manager picks one), the finish line, the endless track, the ball with its eleven value models,
-/// the follow camera, the level manager with every reference, the three UI states and their controls,
-/// the prompt, pop-up and record banner, and the ball's sounds. The scene opens in the menu state while
+/// the level manager picks one), the finish line with the finish area past it, the endless track, the ball
+/// with its eleven value models, the follow camera with its finish moves and confetti, the level manager
+/// with every reference, the three UI states and their controls, the prompt, pop-up, record banner,
+/// finish panel and star count, and the ball's sounds. The scene opens in the menu state while
 /// the ball already rolls; the first-play prompt is asked for in the level manager's start step.
 /// </summary>
 public sealed partial class GameScene
@@ -107,7 +108,10 @@ public sealed partial class GameScene
 
         cameraObject.AddComponent<SkyMatchesFog>();
 
-        // The finish camera moves are the finish area's animation data; the animator waits for them.
-        cameraObject.AddComponent<Engine.Animation.Animator>().Enabled = false;
+        // The finish line enables the animator and picks a move; the finish trigger disables it again.
+        cameraObject.AddComponent<FinishCameraMove>();
+        var animator = cameraObject.AddComponent<Engine.Animation.Animator>();
+        FinishCameraMove.AddClips(animator);
+        animator.Enabled = false;
     }
 }
