@@ -193,7 +193,7 @@ public sealed partial class GameScene
     private GameObject Confetti(string name, float side)
     {
         var o = runtime.CreateObject(name, cameraObject.Transform);
-        o.Transform.LocalPosition = new Vector3(side * 2.1f, -1.9f, 5.5f);
+        o.Transform.LocalPosition = new Vector3(side * 1.05f, -2f, 5.5f);
         o.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, -side * 18f);
         var effect = o.AddComponent<ParticleEffect>();
         effect.Shape = ParticleShape.Fountain;

@@ -1,5 +1,6 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
+using MergeRoll.Engine.UI;
 using MergeRoll.Game.GameFlow;
 using BallComponent = MergeRoll.Game.Player.Player;
 
@@ -25,11 +26,11 @@ public sealed partial class GameScene
         manager.ScoreText = scoreText;
         SoundSwitch.Build(runtime, hud, UiPlace.At(1f, 1f, -30f, -60f, 240f, 100f));
 
-        // The star count and its record, under the pause button.
-        starCount.scoreEndUI = UiKit.Label(runtime, hud, "StarScore", "", UiPlace.At(0f, 1f, 200f, -270f, 320f, 120f), 44f,
-            UiKit.Ink);
-        starCount.highScoreUI = UiKit.Label(runtime, hud, "StarRecord", "", UiPlace.At(0f, 1f, 200f, -390f, 320f, 120f), 38f,
-            UiKit.Secondary);
+        // The star count and its record, in the corner under the pause button.
+        starCount.scoreEndUI = UiKit.Label(runtime, hud, "StarScore", "", UiPlace.At(0f, 1f, 40f, -200f, 300f, 110f), 40f,
+            UiKit.Ink, TextAlignment.MiddleLeft);
+        starCount.highScoreUI = UiKit.Label(runtime, hud, "StarRecord", "", UiPlace.At(0f, 1f, 40f, -310f, 300f, 100f), 34f,
+            UiKit.Secondary, TextAlignment.MiddleLeft);
 
         var banner = UiKit.Panel(runtime, hud, "NewHighscore", UiPlace.At(0.5f, 1f, 0f, -380f, 760f, 240f), UiKit.Quiet);
         UiKit.Label(runtime, banner.Transform, "Caption", "New record!", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 90f), 72f, UiKit.Primary);
@@ -108,10 +109,10 @@ public sealed partial class GameScene
     /// itself, so it has nothing to press.</summary>
     private GameObject FinishPanel(Transform hud)
     {
-        var panel = UiKit.Panel(runtime, hud, "FinishPanel", UiPlace.At(0.5f, 1f, 0f, -470f, 860f, 300f), UiKit.Quiet);
-        UiKit.Label(runtime, panel.Transform, "Caption", "Level complete!", UiPlace.At(0.5f, 1f, 0f, -100f, 800f, 130f), 92f,
+        var panel = UiKit.Panel(runtime, hud, "FinishPanel", UiPlace.At(0.5f, 1f, 0f, -430f, 860f, 320f), UiKit.Quiet);
+        UiKit.Label(runtime, panel.Transform, "Caption", "Level complete!", UiPlace.At(0.5f, 1f, 0f, -40f, 800f, 140f), 92f,
             UiKit.Primary);
-        UiKit.Label(runtime, panel.Transform, "Next", "On to the next one…", UiPlace.At(0.5f, 0f, 0f, 70f, 800f, 90f), 52f, UiKit.Ink);
+        UiKit.Label(runtime, panel.Transform, "Next", "On to the next one…", UiPlace.At(0.5f, 0f, 0f, 40f, 800f, 90f), 52f, UiKit.Ink);
         panel.SetActive(false);
         return panel;
     }
