@@ -62,6 +62,10 @@ public static class CourseLayout
     /// <summary>Where the first endless piece begins: right after the start pad.</summary>
     public const float FirstEndlessPieceZ = StartPadToZ;
 
+    /// <summary>How far past its piece's end an endless piece's advance trigger stands: the ball meets it
+    /// just after rolling onto the next piece, so the piece moved ahead is always the one it has left.</summary>
+    public const float AdvanceBeyondEnd = 0.5f;
+
     /// <summary>A flat track box from one z to another with its top at a height.</summary>
     public static LevelEntry TrackBox(float fromZ, float toZ, float top, float halfWidth, string where, string material = ContentNames.PathMaterial) => new()
     {

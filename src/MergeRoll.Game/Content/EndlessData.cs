@@ -24,7 +24,7 @@ public sealed class EndlessData
                 new()
                 {
                     Kind = EntryKind.Advance,
-                    Position = new System.Numerics.Vector3(0f, 1.5f, CourseLayout.EndlessPieceLength / 2f),
+                    Position = new System.Numerics.Vector3(0f, 1.5f, CourseLayout.EndlessPieceLength + CourseLayout.AdvanceBeyondEnd),
                     Size = new System.Numerics.Vector3(CourseLayout.TrackHalfWidth * 2f + 0.2f, 3f, 1f),
                     Where = "path[1]",
                 },

@@ -167,8 +167,8 @@ public sealed class CourseBuilder
         o.Transform.LocalRotation = MathUtil.FromEuler(e.Rotation);
         o.Transform.LocalScale = e.Size;
         o.AddComponent<BoxCollider>().IsTrigger = true;
-        // The chain's trigger component (it asks the endless track to move its rearmost piece ahead)
-        // goes here once the endless recycling lands.
+        // The endless track's builder points it at its chain.
+        o.AddComponent<PathPoolingTrigger>();
         return o;
     }
 

@@ -4,6 +4,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.Content;
+using MergeRoll.Game.World;
 
 namespace MergeRoll.Game.Scenes;
 
@@ -82,6 +83,9 @@ public sealed partial class GameScene
         var endless = content.Endless;
         endlessPath = runtime.CreateObject("EndlessPath");
         endlessPath.SetActive(false);
+        var chain = endlessPath.AddComponent<PathPooling>();
+        chain.offset = endless.PieceLength;
+        var triggers = new List<PathPoolingTrigger>();
         for (var i = 0; i < endless.Pieces.Count; i++)
         {
             var piece = runtime.CreateObject("Piece" + i.ToString(CultureInfo.InvariantCulture), endlessPath.Transform);
@@ -89,9 +93,17 @@ public sealed partial class GameScene
             courses.Build(endless.Pieces[i].Path, piece.Transform);
             var pieceContent = runtime.CreateObject("Content", piece.Transform);
             courses.Build(endless.Pieces[i].Content, pieceContent.Transform);
-            // Each piece's recycling component (holding "Content" as the template it copies afresh) and
-            // the chain's own component on the endless root go here once the endless recycling lands.
+            // The piece's content is the template each refill copies afresh.
+            piece.AddComponent<EndlessPathContent>().content = pieceContent;
+            chain.paths.Add(piece);
+            piece.GetComponentsInChildren(triggers, includeInactive: true);
+            foreach (var t in triggers)
+            {
+                t.pathPooling = chain;
+                t.triggerIndex = i;
+            }
         }
+        chain.contents = [.. chain.paths];
     }
 
     /// <summary>The 30 slots, each a path tree and a content tree, all inactive as the level manager expects,
