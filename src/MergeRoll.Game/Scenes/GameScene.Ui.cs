@@ -27,9 +27,9 @@ public sealed partial class GameScene
         SoundSwitch.Build(runtime, hud, UiPlace.At(1f, 1f, -30f, -60f, 240f, 100f));
 
         // The star count and its record, in the corner under the pause button.
-        starCount.scoreEndUI = UiKit.Label(runtime, hud, "StarScore", "", UiPlace.At(0f, 1f, 40f, -200f, 300f, 110f), 40f,
+        starCount.scoreEndUI = UiKit.Label(runtime, hud, "StarScore", "", UiPlace.At(0f, 1f, 40f, -270f, 300f, 110f), 40f,
             UiKit.Ink, TextAlignment.MiddleLeft);
-        starCount.highScoreUI = UiKit.Label(runtime, hud, "StarRecord", "", UiPlace.At(0f, 1f, 40f, -310f, 300f, 100f), 34f,
+        starCount.highScoreUI = UiKit.Label(runtime, hud, "StarRecord", "", UiPlace.At(0f, 1f, 40f, -380f, 300f, 100f), 34f,
             UiKit.Secondary, TextAlignment.MiddleLeft);
 
         var banner = UiKit.Panel(runtime, hud, "NewHighscore", UiPlace.At(0.5f, 1f, 0f, -380f, 760f, 240f), UiKit.Quiet);
