@@ -83,6 +83,10 @@ public abstract class Component : EngineObject
         IsLive = live;
         if (live)
         {
+            if (this is Behaviour { HasStarted: false })
+            {
+                Runtime.NoteStartDue();
+            }
             EngineEnable();
             (this as Behaviour)?.RaiseEnable();
         }

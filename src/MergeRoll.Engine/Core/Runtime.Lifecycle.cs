@@ -4,6 +4,10 @@ public sealed partial class Runtime
 {
     private readonly List<GameObject> pendingWakes = [];
     private readonly List<Behaviour> pendingStarts = [];
+
+    // Set when a component that has not started becomes live. A scene keeps many components that never go
+    // live (inactive level objects, hidden panels); without this every start pass would walk them all.
+    private bool startsDue;
     private readonly List<Behaviour> fixedUpdaters = [];
     private readonly List<Behaviour> updaters = [];
     private readonly List<Behaviour> lateUpdaters = [];
@@ -163,6 +167,9 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>A component that has not started went live: the next start pass has work.</summary>
+    internal void NoteStartDue() => startsDue = true;
+
     internal void OnEnabledChanged(Behaviour b)
     {
         var o = b.GameObject;
@@ -177,6 +184,11 @@ public sealed partial class Runtime
     /// Components made during this pass start in it too.</summary>
     private void RunStarts()
     {
+        if (!startsDue)
+        {
+            return;
+        }
+        startsDue = false;
         var kept = 0;
         for (var i = 0; i < pendingStarts.Count; i++)
         {
@@ -187,7 +199,11 @@ public sealed partial class Runtime
             }
             if (!b.IsLive)
             {
-                pendingStarts[kept++] = b;
+                if (kept != i)
+                {
+                    pendingStarts[kept] = b;
+                }
+                kept++;
                 continue;
             }
             b.HasStarted = true;

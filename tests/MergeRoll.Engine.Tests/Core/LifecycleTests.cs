@@ -78,6 +78,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AComponentSwitchedOnByAnEarlierOnesStartOrByAHandlerStartsBeforeItsFirstHandler()
+    {
+        using var host = TestScenes.EmptyHost();
+        var journal = new Journal();
+        var first = host.Runtime.AddProbe(journal, "first", enabled: false);
+        var byUpdate = host.Runtime.AddProbe(journal, "byUpdate", enabled: false);
+        var switcher = host.Runtime.AddProbe(journal, "switcher");
+        switcher.OnStart = _ => first.Enabled = true;
+        host.RunFrames(3);
+        switcher.OnUpdate = _ => byUpdate.Enabled = true;
+        host.RunFrames(2);
+
+        foreach (var label in (string[])["first", "byUpdate"])
+        {
+            var start = journal.IndexOf(label + ":Start");
+            Assert.True(start >= 0 && start < journal.IndexOf(label + ":Update"), string.Join(", ", journal));
+        }
+    }
+
+    [Fact]
     public void InactiveObjectWakesAtItsFirstActivation()
     {
         using var host = TestScenes.EmptyHost();
