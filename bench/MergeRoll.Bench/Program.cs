@@ -4,7 +4,8 @@ using MergeRoll.Bench.Render;
 namespace MergeRoll.Bench;
 
 /// <summary>Benchmarks, one mode per run: <c>headless</c> (default) times frames of a game-sized scene
-/// without a window against the bare physics step; <c>render</c> times the window against a plain
+/// without a window against the bare physics step; <c>game</c> times frames of the real game scene;
+/// <c>render</c> times the window against a plain
 /// Raylib loop drawing the same meshes.</summary>
 public static class Program
 {
@@ -16,10 +17,13 @@ public static class Program
             case "headless":
                 HeadlessBench.Run(Console.Out);
                 return 0;
+            case "game":
+                GameSceneBench.Run(Console.Out);
+                return 0;
             case "render":
                 return RenderBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown mode '{mode}'; modes: headless, render [--seconds S] [--size WxH]");
+                Console.Error.WriteLine($"unknown mode '{mode}'; modes: headless, game, render [--seconds S] [--size WxH]");
                 return 2;
         }
     }
