@@ -1,5 +1,6 @@
 using System.Globalization;
 using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.Scenes;
 using EngineText = MergeRoll.Engine.UI.Text;
@@ -16,6 +17,9 @@ public sealed class LeaderboardScreen : Behaviour
 {
     /// <summary>Above the scenes' canvases, the prompt and the pop-ups included.</summary>
     public const int SortOrder = 1000;
+
+    // Opaque, unlike the scenes' light panels: the menu's own texts must not show through the list.
+    private static readonly Color CardColor = new(0.96f, 0.97f, 1f);
 
     /// <summary>The label with the player's best.</summary>
     public EngineText? bestText;
@@ -42,9 +46,9 @@ public sealed class LeaderboardScreen : Behaviour
 
         var veil = UiKit.Panel(runtime, root.Transform, "LeaderboardVeil", UiPlace.Fill(), UiKit.Veil);
         veil.GetComponent<Image>()!.RaycastTarget = true;
-        var card = UiKit.Panel(runtime, veil.Transform, "LeaderboardCard", UiPlace.At(0.5f, 0.5f, 0f, 0f, 920f, 1480f), UiKit.Quiet).Transform;
-        UiKit.Label(runtime, card, "LeaderboardTitle", "Leaderboard", UiPlace.At(0.5f, 1f, 0f, -110f, 840f, 140f), 100f, UiKit.Ink);
-        UiKit.Label(runtime, card, "LeaderboardSubtitle", "Endless distance", UiPlace.At(0.5f, 1f, 0f, -200f, 840f, 70f), 48f, UiKit.Secondary);
+        var card = UiKit.Panel(runtime, veil.Transform, "LeaderboardCard", UiPlace.At(0.5f, 0.5f, 0f, 0f, 920f, 1480f), CardColor).Transform;
+        UiKit.Label(runtime, card, "LeaderboardTitle", "Leaderboard", UiPlace.At(0.5f, 1f, 0f, -100f, 840f, 130f), 96f, UiKit.Ink);
+        UiKit.Label(runtime, card, "LeaderboardSubtitle", "Endless distance", UiPlace.At(0.5f, 1f, 0f, -205f, 840f, 70f), 46f, UiKit.Secondary);
         screen.bestText = UiKit.Label(runtime, card, "LeaderboardBest", "", UiPlace.At(0.5f, 1f, 0f, -300f, 840f, 100f), 70f, UiKit.Primary);
 
         var count = LocalLeaderboard.MaxEntries;
