@@ -75,6 +75,21 @@ public sealed class LeaderboardStandInTests : IDisposable
         Assert.Equal([BoardFile], Directory.GetFiles(BoardsFolder)); // no temporary file left behind
     }
 
+    [Fact]
+    public void ASaveCutShortBeforeItsRenameLeavesThePreviousScores()
+    {
+        using (var first = Host())
+        {
+            Report(Sdk(first), 300);
+        }
+        File.WriteAllText(BoardFile + ".tmp", "{\"leaderboard\": \"" + Board + "\", \"entr");
+        using var next = Host();
+
+        Assert.Equal([300L], Sdk(next).ScoresOf(Board).Select(e => e.Score));
+        Assert.False(File.Exists(BoardFile + ".tmp"));
+        Assert.DoesNotContain(next.LogLines, l => l.Contains("set aside", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string> DamagedFiles() => new()
     {
         { "", "not valid JSON" },
