@@ -38,6 +38,7 @@ public sealed class DesktopSession : IDisposable
             Seed = seed,
             Platform = Platform,
             AudioBackend = audioBackend,
+            ClockStartUtc = DateTimeOffset.UtcNow,
         });
         Platform.AttachLog(Runtime.Log);
         foreach (var line in early)

@@ -25,6 +25,7 @@ internal static class HeadlessRun
             ScreenHeight = options.Height,
             EchoLog = true,
             RethrowExceptions = false,
+            ClockStartUtc = DateTimeOffset.UtcNow,
         });
         SceneCatalog.RegisterAll(host.Runtime);
         host.LoadScene(0);

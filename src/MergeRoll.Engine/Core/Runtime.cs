@@ -24,6 +24,7 @@ public sealed partial class Runtime
         current = this;
         Options = options;
         Platform = options.Platform;
+        Time.ClockStartUtc = options.ClockStartUtc;
         Log = new Log { Sink = options.Platform.WriteLog };
         Random = new RandomSource(options.Seed);
         Scheduler = new Scheduler(this);

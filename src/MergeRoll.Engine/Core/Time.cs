@@ -2,7 +2,8 @@ namespace MergeRoll.Engine.Core;
 
 /// <summary>
 /// The runtime's clock: scaled and real frame time, the global time scale, the fixed physics step and
-/// the physics clock. Advanced only by <see cref="Runtime.Frame"/>; nothing reads a wall clock.
+/// the physics clock. Advanced only by <see cref="Runtime.Frame"/>; nothing reads a wall clock: the
+/// calendar date is the host's start date moved on by real time.
 /// </summary>
 public sealed class Time
 {
@@ -36,6 +37,12 @@ public sealed class Time
 
     /// <summary>Real seconds since the runtime started, as of this frame.</summary>
     public double RealTime { get; private set; }
+
+    /// <summary>The calendar date and time now (UTC), as of this frame: the host's start date plus
+    /// <see cref="RealTime"/>. For dates the game shows or keeps, never for timing.</summary>
+    public DateTimeOffset UtcNow => ClockStartUtc.AddSeconds(RealTime);
+
+    internal DateTimeOffset ClockStartUtc { get; set; } = RuntimeOptions.DefaultClockStartUtc;
 
     /// <summary>The physics clock: scaled seconds since the start, advanced in whole physics steps.</summary>
     public float FixedTime => (float)FixedTimeExact;

@@ -32,6 +32,7 @@ public sealed partial class HeadlessHost : IDisposable
             Platform = Platform,
             AudioBackend = AudioBackend,
             RethrowExceptions = options.RethrowExceptions,
+            ClockStartUtc = options.ClockStartUtc,
         });
     }
 

@@ -1,3 +1,5 @@
+using MergeRoll.Engine.Core;
+
 namespace MergeRoll.Engine.Hosting;
 
 /// <summary>Settings of a <see cref="HeadlessHost"/>.</summary>
@@ -23,4 +25,7 @@ public sealed class HeadlessHostOptions
 
     /// <summary>Print log lines to standard output as well.</summary>
     public bool EchoLog { get; init; }
+
+    /// <summary>The calendar date (UTC) at the runtime's start; a fixed date unless a test or host sets one.</summary>
+    public DateTimeOffset ClockStartUtc { get; init; } = RuntimeOptions.DefaultClockStartUtc;
 }

@@ -20,6 +20,7 @@ public static class MenuScene
         basics.AddComponent<NormalTimeOnLoad>();
         basics.AddComponent<BackKey>();
         basics.AddComponent<SplashManager>();
+        LeaderboardObject.Ensure(runtime, content.Settings);
 
         SceneBasics.Sky(runtime, SceneLook.FogColors[0], 20f, 70f);
         SceneBasics.MainCamera(runtime, new Vector3(0f, 4.5f, -9f), new Vector3(0f, 0f, 4f), SceneLook.FogColors[0], out _);

@@ -1,13 +1,24 @@
 using MergeRoll.Engine.Core;
+using MergeRoll.Game.Platform;
 
 namespace MergeRoll.Game.Services;
 
 /// <summary>
-/// The leaderboard's single-instance slot and the requests the rest of the game makes of it. The desktop
-/// leaderboard derives from this; until it is in a scene the slot stays empty and callers skip.
+/// The online leaderboard: signs the player in to the game services at start, reports a new Endless
+/// record and opens the leaderboard screen. The menu, the level manager and the ball's record check reach
+/// it through <see cref="instance"/> and skip their call while that is empty. Which SDK stands behind it
+/// is the runtime's choice (<see cref="GameServices"/>).
 /// </summary>
-public abstract class PlayGamesScript : Behaviour
+public class PlayGamesScript : Behaviour
 {
+    /// <summary>The id of the Endless high-score leaderboard, a build setting the scene builder passes in.</summary>
+    public string leaderboard_high_score = "";
+
+    private bool servicesConnected;
+    private IGameServicesSdk? sdk;
+    private Action<bool>? authenticationCallback;
+    private Action<bool>? reportCallback;
+
     /// <summary>The live leaderboard component of this runtime, or null.</summary>
     public static PlayGamesScript? instance
     {
@@ -15,9 +26,63 @@ public abstract class PlayGamesScript : Behaviour
         set => Runtime.Current?.Slots.Set(value);
     }
 
-    /// <summary>Reports a new Endless record.</summary>
-    public abstract void ReportScore(long score);
+    protected override void Awake()
+    {
+        if (!instance.IsAlive())
+        {
+            instance = this;
+        }
+        // A second component still connects on its own, it only does not take the slot.
+        sdk = GameServices.For(Runtime);
+        authenticationCallback = ProcessAuthentication;
+        reportCallback = LeaderBoardUpdate;
+        sdk.SetDebugLogging(true);
+        sdk.Activate();
+    }
 
-    /// <summary>Opens the leaderboard screen.</summary>
-    public abstract void ShowLeaderboard();
+    protected override void Start() => AuthenticateGPS();
+
+    /// <summary>Starts a sign-in unless signed in already; the result comes to <see cref="ProcessAuthentication"/>.</summary>
+    public void AuthenticateGPS()
+    {
+        if (servicesConnected)
+        {
+            return;
+        }
+        Sdk.Authenticate(authenticationCallback ??= ProcessAuthentication);
+    }
+
+    /// <summary>The result of a sign-in.</summary>
+    public void ProcessAuthentication(bool status)
+    {
+        servicesConnected = status;
+        Runtime.Log.Write(status ? "Sucessfully Signed In" : "Could Not Signed In");
+    }
+
+    /// <summary>Reports a new Endless record. Without a sign-in it starts one, and reports at once anyway.</summary>
+    public void ReportScore(long score)
+    {
+        if (!servicesConnected)
+        {
+            AuthenticateGPS();
+        }
+        Sdk.ReportScore(score, leaderboard_high_score, reportCallback ??= LeaderBoardUpdate);
+    }
+
+    /// <summary>Opens the leaderboard screen. Without a sign-in it starts one, and asks for the screen at once anyway.</summary>
+    public void ShowLeaderboard()
+    {
+        if (!servicesConnected)
+        {
+            AuthenticateGPS();
+        }
+        Sdk.ShowLeaderboardUI(leaderboard_high_score);
+    }
+
+    /// <summary>The result of a score report; a failed report is not repeated.</summary>
+    public void LeaderBoardUpdate(bool stat) =>
+        Runtime.Log.Write(stat ? "Sucessfully Reported Score" : "Could Not Report Score");
+
+    // Calls that come before the component woke (a caller holding it directly) still reach the runtime's SDK.
+    private IGameServicesSdk Sdk => sdk ??= GameServices.For(Runtime);
 }

@@ -1,5 +1,7 @@
 using MergeRoll.Engine.Core;
+using MergeRoll.Game.Platform;
 using MergeRoll.Game.Services;
+using MergeRoll.Game.Tests.Services;
 
 namespace MergeRoll.Game.Tests.GameFlow;
 
@@ -31,16 +33,32 @@ internal sealed class FakeAds : AdsInappManager
     public override void PrivacyPolicy() => Calls.Add(nameof(PrivacyPolicy));
 }
 
-/// <summary>A leaderboard that only writes down what it was asked.</summary>
-internal sealed class FakeLeaderboard : PlayGamesScript
+/// <summary>The real leaderboard component over a fake SDK; what it was asked is what reached the SDK.</summary>
+internal sealed class FakeLeaderboard
 {
-    public List<string> Calls { get; } = [];
+    public const string BoardId = "test-board";
 
-    public static FakeLeaderboard Install(Runtime rt) => rt.CreateObject("Leaderboard").AddComponent<FakeLeaderboard>();
+    private FakeLeaderboard(FakeGameServices sdk, PlayGamesScript component)
+    {
+        Sdk = sdk;
+        Component = component;
+    }
 
-    protected override void Awake() => instance = this;
+    public FakeGameServices Sdk { get; }
 
-    public override void ReportScore(long score) => Calls.Add($"{nameof(ReportScore)} {score}");
+    public PlayGamesScript Component { get; }
 
-    public override void ShowLeaderboard() => Calls.Add(nameof(ShowLeaderboard));
+    public GameObject GameObject => Component.GameObject;
+
+    /// <summary>The leaderboard requests in order: "ReportScore 57", "ShowLeaderboard".</summary>
+    public List<string> Calls => Sdk.Requests;
+
+    public static FakeLeaderboard Install(Runtime rt)
+    {
+        var sdk = new FakeGameServices();
+        GameServices.Use(rt, sdk);
+        var component = rt.CreateObject("Leaderboard").AddComponent<PlayGamesScript>();
+        component.leaderboard_high_score = BoardId;
+        return new FakeLeaderboard(sdk, component);
+    }
 }

@@ -138,7 +138,7 @@ public class ManagerCommandTests
         var (host, _) = FlowScene.Create(s => FakeAds.Install(s.Manager.Runtime));
         using var __ = host;
         host.LoadScene(1);
-        var ads = Assert.IsType<FakeAds>(Services.AdsInappManager.instance);
+        var ads = Assert.IsType<FakeAds>(MergeRoll.Game.Services.AdsInappManager.instance);
 
         host.RunFrames(1);
 

@@ -20,7 +20,7 @@ public class MenuTests
         host.RunFrames(1);
 
         Assert.Equal(shown, menu().highSchoreText!.Value);
-        Assert.Equal(["HideBanner"], ((FakeAds)Services.AdsInappManager.instance!).Calls);
+        Assert.Equal(["HideBanner"], ((FakeAds)MergeRoll.Game.Services.AdsInappManager.instance!).Calls);
     }
 
     [Theory]

@@ -9,7 +9,10 @@ using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.Cameras;
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Platform;
 using MergeRoll.Game.Player;
+using MergeRoll.Game.Services;
+using MergeRoll.Game.Tests.Services;
 using MergeRoll.Game.World;
 using BallComponent = MergeRoll.Game.Player.Player;
 
@@ -42,9 +45,11 @@ public sealed class GameplayBallRig : IDisposable
         }
         if (Options.WithLeaderboard)
         {
+            Leaderboard = new FakeGameServices();
+            GameServices.Use(Runtime, Leaderboard);
             var o = Runtime.CreateObject("Leaderboard");
             Runtime.DontDestroyOnLoad(o);
-            Leaderboard = o.AddComponent<GameplayFakeLeaderboard>();
+            o.AddComponent<PlayGamesScript>().leaderboard_high_score = "test-board";
         }
         Host.RegisterScene(1, "game", Build);
         Host.LoadScene(1);
@@ -58,7 +63,8 @@ public sealed class GameplayBallRig : IDisposable
 
     public GameplayFakeAds? Ads { get; }
 
-    public GameplayFakeLeaderboard? Leaderboard { get; }
+    /// <summary>The SDK behind the rig's real leaderboard component: what was reported reached it.</summary>
+    public FakeGameServices? Leaderboard { get; }
 
     public GameObject Ball { get; private set; } = null!;
 

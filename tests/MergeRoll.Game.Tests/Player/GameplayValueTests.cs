@@ -97,7 +97,8 @@ public class GameplayValueTests
 
         rig.Player.BallDecrement();
 
-        Assert.Equal(["0"], rig.Host.LogLines.Skip(linesBefore)); // only the step down's own parity line
+        // Only the step down's own parity line, then the leaderboard's answer to the record's report.
+        Assert.Equal(["0", "Sucessfully Reported Score"], rig.Host.LogLines.Skip(linesBefore));
         Assert.Equal("57", rig.Host.Store.GetString(StoredKeys.Highscore));
         Assert.Equal([57L], rig.Leaderboard!.Reported);
         Assert.Equal(1, rig.Ads!.Interstitials);

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using MergeRoll.Game.Content;
+using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Platform;
+using MergeRoll.Game.Scenes;
+using MergeRoll.Game.Services;
+using MergeRoll.Game.Tests.Scenes;
+
+namespace MergeRoll.Game.Tests.Services;
+
+public class LeaderboardSceneTests
+{
+    private const int FramesPerSecond = 60;
+
+    [Fact]
+    public void AnEndlessRecordIsReportedAndTheMenusLeaderboardButtonShowsIt()
+    {
+        using var game = new RealScenes();
+        game.Host.LoadScene(0);
+        game.Host.RunFrames(1);
+        Assert.Equal(["Sucessfully Signed In"], SignInLines(game));
+
+        game.Press("Endless");
+        game.Host.RunUntil(() => game.Runtime.Scenes.ActiveIndex == 1, 6 * FramesPerSecond, "the game scene loads");
+        game.Host.RunFrames(1);
+        game.Press("SwipeToPlay");
+        game.Host.RunFrames(3 * FramesPerSecond);
+
+        // Steer off the track: the sea under the course ends the run, and the record check reports it.
+        game.Host.Drag(new Vector2(270f, 300f), new Vector2(540f, 300f), 30);
+        game.Host.RunUntil(() => game.Host.LogLines.Contains("Sucessfully Reported Score"), 20 * FramesPerSecond, "the record reported");
+
+        var stored = game.Host.Store.GetString(StoredKeys.Highscore, "");
+        var record = long.Parse(stored, CultureInfo.InvariantCulture);
+        Assert.True(record > 0, $"the run's distance {stored} should be a record over nothing");
+        var sdk = Assert.IsType<DesktopGameServices>(GameServices.For(game.Runtime));
+        var boardId = ContentLibrary.For(game.Runtime).Settings.LeaderboardHighScore;
+        Assert.Equal([record], sdk.ScoresOf(boardId).Select(e => e.Score));
+        Assert.Single(SignInLines(game)); // the sign-in at start carried the report
+
+        game.Press("Pause");
+        game.Press("MainMenu");
+        game.Host.RunFrames(1);
+        Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
+        game.Press("Leaderboard");
+
+        var screen = sdk.Screen!;
+        Assert.True(screen.IsOpen);
+        Assert.Equal($"Your best: {record}", screen.bestText!.Value);
+        Assert.StartsWith($"1. {record} ", screen.RowText(0), StringComparison.Ordinal);
+        Assert.Equal("", screen.RowText(1));
+
+        // The open screen sits over the menu: a press on a menu button under it does nothing.
+        game.Press("Endless");
+        game.Host.RunFrames(1);
+        Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
+
+        game.Press("CloseLeaderboard");
+        Assert.False(screen.IsOpen);
+        game.Press("Endless");
+        Assert.Equal(2, game.Runtime.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void TheMenuMakesOneSurvivingLeaderboardAndTheGameScenesButtonOpensTheSameScreen()
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.LoadScene(0);
+        game.Host.RunFrames(1);
+        var first = PlayGamesScript.instance;
+        Assert.NotNull(first);
+        Assert.Equal(LeaderboardObject.Name, first.Name);
+        Assert.Equal(ContentLibrary.For(game.Runtime).Settings.LeaderboardHighScore, first.leaderboard_high_score);
+
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(1);
+        game.Press("Leaderboard");
+        var sdk = (DesktopGameServices)GameServices.For(game.Runtime);
+        Assert.True(sdk.Screen!.IsOpen);
+        Assert.Equal("Your best: none yet", sdk.Screen.bestText!.Value);
+
+        // The screen stays over the next scene until it is closed; the menu makes no second leaderboard.
+        game.Host.LoadScene(0);
+        game.Host.RunFrames(1);
+        Assert.True(sdk.Screen.IsOpen);
+        Assert.Same(first, PlayGamesScript.instance);
+        Assert.Single(game.Runtime.Objects, o => o.GetComponent<PlayGamesScript>() is not null);
+        Assert.Single(SignInLines(game));
+    }
+
+    private static List<string> SignInLines(RealScenes game) =>
+        game.Host.LogLines.Where(l => l is "Sucessfully Signed In" or "Could Not Signed In").ToList();
+}
