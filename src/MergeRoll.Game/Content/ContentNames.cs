@@ -16,12 +16,22 @@ public static class ContentNames
 
     public static readonly IReadOnlyList<string> Materials = [PathMaterial, EdgeMaterial, EnvironmentMaterial];
 
+    /// <summary>A look-at that turns toward the player's ball.</summary>
+    public const string BallTarget = "ball";
+
+    /// <summary>A look-at that turns toward the main camera.</summary>
+    public const string CameraTarget = "camera";
+
+    public static readonly IReadOnlyList<string> Targets = [BallTarget, CameraTarget];
+
     private static readonly (string Name, EntryKind Kind)[] Kinds =
     [
         ("track", EntryKind.Track), ("ball", EntryKind.Ball), ("hazard", EntryKind.Hazard),
         ("water", EntryKind.Water), ("zone", EntryKind.Zone), ("pad", EntryKind.Pad),
         ("mover", EntryKind.Mover), ("decoration", EntryKind.Decoration), ("advance", EntryKind.Advance),
         ("spawner", EntryKind.Spawner), ("hopper", EntryKind.Hopper), ("star", EntryKind.Star),
+        ("floater", EntryKind.Floater), ("lookat", EntryKind.LookAt), ("forward", EntryKind.Forward),
+        ("obstacles", EntryKind.Obstacles),
     ];
 
     private static readonly (string Name, PrimitiveMesh Shape)[] Shapes =

@@ -102,6 +102,12 @@ public static class EndlessLoader
         foreach (var e in piece.Path)
         {
             advances += e.Kind == EntryKind.Advance ? 1 : 0;
+            if (e.Kind is EntryKind.Floater or EntryKind.Forward || e.Destroyer)
+            {
+                // The path is moved ahead and reused as it is; only the content is made afresh each time.
+                problems.Add(new ContentProblem(file, e.Describe(),
+                    "the path of a piece is moved ahead and reused: floaters, forward movers and destroyers belong in its content"));
+            }
             if (e.Kind == EntryKind.Track)
             {
                 solids.Add(e);

@@ -37,6 +37,19 @@ public enum EntryKind
     /// <summary>Scenery without a collider.</summary>
     Decoration,
 
+    /// <summary>Scenery that bobs up and down and spins about the vertical.</summary>
+    Floater,
+
+    /// <summary>Scenery that turns smoothly to face the ball (or the camera).</summary>
+    LookAt,
+
+    /// <summary>Scenery that travels the way it faces at 10 units a second.</summary>
+    Forward,
+
+    /// <summary>A spawner that lays random obstacles from its templates every 30 units along the track's
+    /// centre line ahead of the ball.</summary>
+    Obstacles,
+
     /// <summary>An endless piece's trigger that moves the rearmost piece ahead (endless pieces only).</summary>
     Advance,
 }

@@ -60,6 +60,7 @@ internal static class EntryReader
         var rotation = f.Vector("rotation", required: false) ?? Vector3.Zero;
         var id = f.String("id", required: false);
         var active = f.Bool("active") ?? true;
+        var destroyer = f.Bool("destroyer") ?? false;
         var entry = kind switch
         {
             EntryKind.Track => new LevelEntry
@@ -108,6 +109,33 @@ internal static class EntryReader
                 Material = f.String("material", required: false),
                 Color = f.Colour("color"),
             },
+            EntryKind.Floater => new LevelEntry
+            {
+                Size = f.Vector("size", required: true) ?? Vector3.One,
+                Shape = ReadShape(f),
+                Material = f.String("material", required: false),
+                Color = f.Colour("color"),
+                DegreesPerSecond = f.Float("degreesPerSecond", required: false) ?? 15f,
+                Amplitude = f.Float("amplitude", required: false) ?? 0.5f,
+                Frequency = f.Float("frequency", required: false) ?? 1f,
+            },
+            EntryKind.LookAt => new LevelEntry
+            {
+                Size = f.Vector("size", required: true) ?? Vector3.One,
+                Shape = ReadShape(f),
+                Material = f.String("material", required: false),
+                Color = f.Colour("color"),
+                Target = f.String("target", required: false) ?? ContentNames.BallTarget,
+                Speed = f.Float("speed", required: false) ?? 5f,
+            },
+            EntryKind.Forward => new LevelEntry
+            {
+                Size = f.Vector("size", required: true) ?? Vector3.One,
+                Shape = ReadShape(f),
+                Material = f.String("material", required: false),
+                Color = f.Colour("color"),
+            },
+            EntryKind.Obstacles => new LevelEntry { Templates = ReadTemplates(f, file, where, problems) },
             _ => new LevelEntry { Size = f.Vector("size", required: true) ?? Vector3.One },
         };
         f.RejectUnknownFields();
@@ -135,7 +163,52 @@ internal static class EntryReader
             CustomSpeed = entry.CustomSpeed,
             Thrust = entry.Thrust,
             Once = entry.Once,
+            DegreesPerSecond = entry.DegreesPerSecond,
+            Amplitude = entry.Amplitude,
+            Frequency = entry.Frequency,
+            Target = entry.Target,
+            Speed = entry.Speed,
+            Templates = entry.Templates,
+            Destroyer = destroyer,
         };
+    }
+
+    /// <summary>A spawner's obstacles: a list of objects, each with its own entries and whether it clears
+    /// itself away behind the ball.</summary>
+    private static List<ObstacleTemplate> ReadTemplates(FieldReader f, string file, string where, List<ContentProblem> problems)
+    {
+        var templates = new List<ObstacleTemplate>();
+        if (!f.TryGet("templates", out var list))
+        {
+            f.Fail("missing field 'templates'");
+            return templates;
+        }
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            f.Fail($"'templates' must be a list of obstacles, not {FieldReader.Describe(list)}");
+            return templates;
+        }
+        var i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            var at = $"{where}.templates[{i.ToString(System.Globalization.CultureInfo.InvariantCulture)}]";
+            i++;
+            if (item.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add(new ContentProblem(file, at, $"an obstacle must be an object with 'entries', not {FieldReader.Describe(item)}"));
+                continue;
+            }
+            var t = new FieldReader(item, file, at, problems);
+            var entries = t.TryGet("entries", out var e) ? ReadTree(e, file, at + ".entries", problems) : null;
+            if (entries is null)
+            {
+                t.Fail("missing field 'entries'");
+            }
+            var destroyer = t.Bool("destroyer") ?? false;
+            t.RejectUnknownFields();
+            templates.Add(new ObstacleTemplate { Entries = entries ?? [], Destroyer = destroyer, Where = at });
+        }
+        return templates;
     }
 
     private static Engine.Rendering.PrimitiveMesh ReadShape(FieldReader f)

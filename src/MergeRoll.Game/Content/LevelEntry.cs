@@ -53,6 +53,27 @@ public sealed class LevelEntry
     /// <summary>A hopper that hops once, when its level starts, instead of every half second.</summary>
     public bool Once { get; init; }
 
+    /// <summary>A floater's spin about the vertical, degrees per second.</summary>
+    public float DegreesPerSecond { get; init; } = 15f;
+
+    /// <summary>A floater's bob, up and down from its centre.</summary>
+    public float Amplitude { get; init; } = 0.5f;
+
+    /// <summary>A floater's bob frequency factor: one cycle every 2 / frequency seconds.</summary>
+    public float Frequency { get; init; } = 1f;
+
+    /// <summary>What a look-at turns toward: <see cref="ContentNames.BallTarget"/> or <see cref="ContentNames.CameraTarget"/>.</summary>
+    public string Target { get; init; } = ContentNames.BallTarget;
+
+    /// <summary>A look-at's turning rate factor.</summary>
+    public float Speed { get; init; } = 5f;
+
+    /// <summary>The obstacles a spawner picks from.</summary>
+    public IReadOnlyList<ObstacleTemplate> Templates { get; init; } = [];
+
+    /// <summary>The built object is destroyed once it lies more than 15 units behind the ball.</summary>
+    public bool Destroyer { get; init; }
+
     /// <summary>A name the game scene looks the built object up by (the objects the ball reveals).</summary>
     public string? Id { get; init; }
 

@@ -12,6 +12,12 @@ public static class LevelValidator
 {
     private static readonly string[] ZoneTags = BuildZoneTags();
 
+    private static readonly EntryKind[] ObstacleKinds =
+    [
+        EntryKind.Hazard, EntryKind.Ball, EntryKind.Star, EntryKind.Decoration, EntryKind.Floater, EntryKind.LookAt,
+        EntryKind.Forward,
+    ];
+
     /// <summary>Checks one slot's data; each fault is added to the list naming the file and the entry.</summary>
     public static void Validate(LevelData level, List<ContentProblem> problems)
     {
@@ -32,6 +38,36 @@ public static class LevelValidator
             {
                 problems.Add(new ContentProblem(file, e.Describe(), fault));
             }
+            if (e.Kind == EntryKind.Obstacles)
+            {
+                CheckTemplates(e, file, problems, endless);
+            }
+        }
+    }
+
+    /// <summary>What an obstacle may hold: things that stand on the track or beside it, nothing that shapes
+    /// the course (track, water, zones, pads) or that the level looks up by id.</summary>
+    private static void CheckTemplates(LevelEntry spawner, string file, List<ContentProblem> problems, bool endless)
+    {
+        foreach (var t in spawner.Templates)
+        {
+            if (t.Entries.Count == 0)
+            {
+                problems.Add(new ContentProblem(file, t.Where, "an obstacle needs at least one entry"));
+            }
+            foreach (var e in t.Entries)
+            {
+                if (Array.IndexOf(ObstacleKinds, e.Kind) < 0)
+                {
+                    problems.Add(new ContentProblem(file, e.Describe(),
+                        $"an obstacle cannot hold a '{ContentNames.Of(e.Kind)}' (it may hold: {string.Join(", ", Array.ConvertAll(ObstacleKinds, ContentNames.Of))})"));
+                }
+                else if (e.Id is not null)
+                {
+                    problems.Add(new ContentProblem(file, e.Describe(), "obstacles cannot carry the objects a level reveals"));
+                }
+            }
+            CheckEntries(t.Entries, file, problems, endless);
         }
     }
 
@@ -93,6 +129,10 @@ public static class LevelValidator
         {
             return "endless pieces cannot carry the objects a level reveals";
         }
+        if (e.Id is not null && e.Destroyer)
+        {
+            return "an object the ball reveals cannot carry 'destroyer'";
+        }
         if (!Positive(e.Size))
         {
             return $"size {Show(e.Size)} must be above zero on every axis";
@@ -109,8 +149,16 @@ public static class LevelValidator
                 return "thrust cannot be below zero";
             case EntryKind.Zone:
                 return ZoneTagFault(e.Tag);
-            case EntryKind.Track or EntryKind.Decoration:
+            case EntryKind.LookAt when !ContentNames.Targets.Contains(e.Target):
+                return $"unknown target '{e.Target}' (known: {string.Join(", ", ContentNames.Targets)})";
+            case EntryKind.LookAt when e.Speed < 0f:
+                return "speed cannot be below zero";
+            case EntryKind.Track or EntryKind.Decoration or EntryKind.Floater or EntryKind.LookAt or EntryKind.Forward:
                 return MaterialFault(e);
+            case EntryKind.Obstacles when endless:
+                return "kind 'obstacles' belongs to levels only: its obstacles are laid from the world's origin, not along the pieces";
+            case EntryKind.Obstacles when e.Templates.Count == 0:
+                return "an obstacle spawner needs at least one template";
             case EntryKind.Pad when e.JumpSpeed < 0f || e.CustomSpeed < 0f:
                 return "jumpSpeed and customSpeed cannot be below zero";
             case EntryKind.Mover when e.Points.Count < 2:

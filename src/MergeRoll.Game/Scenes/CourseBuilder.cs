@@ -21,6 +21,10 @@ public sealed class CourseBuilder
     private readonly TemplateSet templates;
     private readonly Dictionary<string, GameObject> revealed = new(StringComparer.Ordinal);
 
+    // The ball and the camera are built after the courses; these wait for them (see ConnectPlayer).
+    private readonly List<ObjectSpawner> spawners = [];
+    private readonly List<(LookAt Look, string Target)> lookers = [];
+
     public CourseBuilder(Runtime runtime, SceneLook look, TemplateSet templates)
     {
         this.runtime = runtime;
@@ -38,6 +42,20 @@ public sealed class CourseBuilder
         root.SetActive(active);
         Build(entries, root.Transform);
         return root;
+    }
+
+    /// <summary>Points every obstacle spawner built so far at the ball, and every look-at at the ball or the
+    /// camera, as its entry says.</summary>
+    public void ConnectPlayer(GameObject ball, GameObject camera)
+    {
+        foreach (var spawner in spawners)
+        {
+            spawner.player = ball;
+        }
+        foreach (var (look, target) in lookers)
+        {
+            look.Target = target == ContentNames.CameraTarget ? camera.Transform : ball.Transform;
+        }
     }
 
     /// <summary>Builds each entry under a parent (positions are the parent's local space).</summary>
@@ -65,8 +83,16 @@ public sealed class CourseBuilder
             EntryKind.Pad => Pad(e, at),
             EntryKind.Mover => Mover(e, at, parent),
             EntryKind.Advance => Advance(e, at),
+            EntryKind.Floater => Floating(e, at),
+            EntryKind.LookAt => Watcher(e, at),
+            EntryKind.Forward => ForwardMover(e, at),
+            EntryKind.Obstacles => Obstacles(e, at),
             _ => Decoration(e, at),
         };
+        if (e.Destroyer)
+        {
+            o.AddComponent<Destroyer>();
+        }
         if (e.Kind == EntryKind.Track && o.GetComponent<MeshRenderer>() is { } renderer)
         {
             renderer.SharedMaterial = look.For(e.Material, e.Color, look.Path);
@@ -172,9 +198,67 @@ public sealed class CourseBuilder
         return o;
     }
 
-    private GameObject Decoration(LevelEntry e, Transform? parent)
+    private GameObject Decoration(LevelEntry e, Transform? parent) => Shaped("Decoration", e, parent);
+
+    /// <summary>Scenery that bobs and spins: the floater holds its object around its first child's start,
+    /// so the shape is that child, at the object's own centre.</summary>
+    private GameObject Floating(LevelEntry e, Transform? parent)
     {
-        var o = runtime.CreateObject("Decoration", parent);
+        var o = runtime.CreateObject("Floater", parent);
+        o.Transform.LocalPosition = e.Position;
+        o.Transform.LocalRotation = MathUtil.FromEuler(e.Rotation);
+        var model = Shaped("Model", e, o.Transform);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+        var floater = o.AddComponent<Floater>();
+        floater.degreesPerSecond = e.DegreesPerSecond;
+        floater.amplitude = e.Amplitude;
+        floater.frequency = e.Frequency;
+        return o;
+    }
+
+    private GameObject Watcher(LevelEntry e, Transform? parent)
+    {
+        var o = Shaped("Watcher", e, parent);
+        var lookAt = o.AddComponent<LookAt>();
+        lookAt.speed = e.Speed;
+        lookers.Add((lookAt, e.Target));
+        return o;
+    }
+
+    private GameObject ForwardMover(LevelEntry e, Transform? parent)
+    {
+        var o = Shaped("Traveller", e, parent);
+        o.AddComponent<ForwarTransforms>();
+        return o;
+    }
+
+    /// <summary>The spawner and its obstacles, each obstacle a template of the scene built from its entries.</summary>
+    private GameObject Obstacles(LevelEntry e, Transform? parent)
+    {
+        var o = runtime.CreateObject("ObstacleSpawner", parent);
+        o.Transform.LocalPosition = e.Position;
+        o.Transform.LocalRotation = MathUtil.FromEuler(e.Rotation);
+        var prefabs = new GameObject?[e.Templates.Count];
+        for (var i = 0; i < prefabs.Length; i++)
+        {
+            var template = runtime.CreateTemplate("Obstacle");
+            Build(e.Templates[i].Entries, template.Transform);
+            if (e.Templates[i].Destroyer)
+            {
+                template.AddComponent<Destroyer>();
+            }
+            prefabs[i] = template;
+        }
+        var spawner = o.AddComponent<ObjectSpawner>();
+        spawner.trianglePrefabs = prefabs;
+        spawners.Add(spawner);
+        return o;
+    }
+
+    private GameObject Shaped(string name, LevelEntry e, Transform? parent)
+    {
+        var o = runtime.CreateObject(name, parent);
         o.Transform.LocalPosition = e.Position;
         o.Transform.LocalRotation = MathUtil.FromEuler(e.Rotation);
         // Cylinders and capsules are two units tall as meshes; the entry's size is the full extent.

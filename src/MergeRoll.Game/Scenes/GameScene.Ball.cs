@@ -132,6 +132,7 @@ public sealed partial class GameScene
         player.FinishLine = finishLine.Transform;
         player.ScoreText = scoreText.GameObject;
         ball.GetComponent<QuorDragTranslate>()!.Camera = camera;
+        courses.ConnectPlayer(ball, cameraObject);
 
         player.Level17Obj = Revealed(RevealedObjects.Level17Obj, new Vector3(4.5f, 19.4f, -114.7f));
         player.Level27Obj = Revealed(RevealedObjects.Level27Obj, new Vector3(-4.5f, 3f, -82f));

@@ -17,19 +17,14 @@ public class MoveWayPoint : Behaviour
     public int currentPoint;
 
     private Vector3 targetPosition;
+    private bool hasTarget;
     private bool reportedBadData;
 
-    protected override void Start()
-    {
-        if (HasTarget())
-        {
-            targetPosition = wayPoints[currentPoint]!.Transform.Position;
-        }
-    }
+    protected override void Start() => TakeTarget();
 
     protected override void Update()
     {
-        if (!HasTarget())
+        if (!hasTarget)
         {
             return;
         }
@@ -45,24 +40,24 @@ public class MoveWayPoint : Behaviour
     private void nextPoint()
     {
         currentPoint = currentPoint < wayPoints.Length - 1 ? currentPoint + 1 : 0;
-        if (HasTarget())
-        {
-            targetPosition = wayPoints[currentPoint]!.Transform.Position;
-        }
+        TakeTarget();
     }
 
-    // Level data without usable way points would otherwise throw every frame; say so once and hold still.
-    private bool HasTarget()
+    // The target's place is taken once, when it becomes the target: a way point that later moves or goes
+    // away does not change where the mover is heading. Level data without a usable way point would
+    // otherwise throw every frame; say so once and hold still.
+    private void TakeTarget()
     {
-        if ((uint)currentPoint < (uint)wayPoints.Length && wayPoints[currentPoint].IsAlive())
+        hasTarget = (uint)currentPoint < (uint)wayPoints.Length && wayPoints[currentPoint].IsAlive();
+        if (hasTarget)
         {
-            return true;
+            targetPosition = wayPoints[currentPoint]!.Transform.Position;
+            return;
         }
         if (!reportedBadData)
         {
             reportedBadData = true;
             Runtime.Log.Write($"MoveWayPoint on '{Name}': way point {currentPoint} of {wayPoints.Length} is missing; not moving");
         }
-        return false;
     }
 }

@@ -82,6 +82,34 @@ public class GameplayMoverTests
     }
 
     [Fact]
+    public void AWayPointMoverHeadsForWhereItsTargetWasWhenItBecameTheTarget()
+    {
+        using var host = new HeadlessHost();
+        var rt = host.Runtime;
+        var first = Point(rt, 0f, 2f);
+        var second = Point(rt, 0f, -2f);
+        var m = rt.CreateObject("Mover").AddComponent<MoveWayPoint>();
+        m.wayPoints = [first, second];
+        m.distance = 0.01f;
+        host.RunFrames(5);
+
+        // The target moving away, then vanishing, changes nothing: the place was taken at the start.
+        first.Transform.Position = new Vector3(0f, 0f, 50f);
+        host.RunFrames(5);
+        rt.Destroy(first);
+        host.RunFrames(30);
+
+        // 40 frames of 0.05 cover the 2 units; the next frame it arrives and turns to the second point.
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 2f), m.Transform.Position) < 1e-4f, $"at {m.Transform.Position}");
+        Assert.Equal(0, m.currentPoint);
+        host.RunFrames(1);
+        Assert.Equal(1, m.currentPoint);
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("MoveWayPoint", StringComparison.Ordinal));
+        host.RunFrames(120);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, -2f), m.Transform.Position) < 1e-4f, $"at {m.Transform.Position}");
+    }
+
+    [Fact]
     public void AFloaterBobsAroundItsFirstChildOnceEveryTwoSecondsAndTurnsFifteenDegreesASecond()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.02f });
