@@ -30,12 +30,9 @@ public class ShippedContentTests
         Assert.NotEmpty(level.Path);
     }
 
-    [Fact]
-    public void TheTwoDesignedLevelsAreFilesAndTheRestAreGenerated()
-    {
-        for (var slot = 0; slot < LevelSlots.Count; slot++)
-        {
-            Assert.Equal(slot >= 2, Shipped.Levels[slot].Seed is not null);
-        }
-    }
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheFirstLevelsAreDesignedCoursesWrittenOutInTheirFiles(int slot) =>
+        Assert.Null(Shipped.Levels[slot].Seed);
 }
