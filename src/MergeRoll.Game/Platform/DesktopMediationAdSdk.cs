@@ -151,7 +151,7 @@ public sealed class DesktopMediationAdSdk : IMediationAdSdk
     }
 
     private void AfterLoad(Action<bool> answer) =>
-        screen.After(policy.LoadDelay, () => answer(random.Value < policy.MediationFillRate));
+        screen.After(policy.LoadDelay, () => answer(policy.MediationFillRate >= 1f || random.Value < policy.MediationFillRate));
 
     private static MediationAdInfo Info(string adUnitId) => new(adUnitId, Network);
 

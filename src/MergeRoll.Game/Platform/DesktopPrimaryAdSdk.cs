@@ -53,5 +53,5 @@ public sealed class DesktopPrimaryAdSdk : IPrimaryAdSdk
 
     /// <summary>Answers a load after the policy's delay: filled or not by the seeded rate.</summary>
     internal void AfterLoad(Action<bool> answer) =>
-        screen.After(policy.LoadDelay, () => answer(random.Value < policy.PrimaryFillRate));
+        screen.After(policy.LoadDelay, () => answer(policy.PrimaryFillRate >= 1f || random.Value < policy.PrimaryFillRate));
 }

@@ -153,7 +153,7 @@ public class ManagerCommandTests
         using var __ = host;
         var ads = AdsRig.Install(host.Runtime);
         host.RunFrames(1);
-        ads.Primary.CompleteInitialization(Platform.AdapterState.Ready);
+        ads.Primary.CompleteInitialization(Game.Platform.AdapterState.Ready);
         host.RunSeconds(1.05f);
         var banner = Assert.Single(ads.Primary.Banners);
         banner.FireLoaded();

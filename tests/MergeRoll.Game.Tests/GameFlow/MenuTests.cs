@@ -23,7 +23,7 @@ public class MenuTests
         Assert.Equal(shown, menu().highSchoreText!.Value);
         // The banner comes a second after the SDK is ready; the menu asked for none, so it is hidden.
         var ads = installed()!;
-        ads.Primary.CompleteInitialization(Platform.AdapterState.Ready);
+        ads.Primary.CompleteInitialization(Game.Platform.AdapterState.Ready);
         host.RunSeconds(1.05f);
         var banner = Assert.Single(ads.Primary.Banners);
         banner.FireLoaded();

@@ -26,7 +26,7 @@ public class BannerTests
         banner.FireLoaded();
 
         Assert.Equal(1, banner.Loads);
-        Assert.Equal(Platform.PrimaryAdPosition.Top, banner.Position);
+        Assert.Equal(Game.Platform.PrimaryAdPosition.Top, banner.Position);
         Assert.True(banner.Visible);
         Assert.Equal(0, banner.Hides);
     }
@@ -58,7 +58,7 @@ public class BannerTests
         Assert.Equal([$"create banner {MediationBanner} BottomCenter", $"banner colour {MediationBanner}"], ads.Mediation.Calls.Skip(1));
         Assert.Equal(new Engine.Rendering.Color(0f, 0f, 0f, 1f), ads.Mediation.BannerBackground);
 
-        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Platform.MediationAdInfo(MediationBanner, "n"));
+        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
 
         Assert.Equal($"{expected} {MediationBanner}", ads.Mediation.Calls[^1]);
     }
@@ -74,7 +74,7 @@ public class BannerTests
         for (var i = 0; i < 3; i++)
         {
             var failedAt = ads.Now;
-            ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Platform.MediationErrorInfo(204, "no fill"));
+            ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Game.Platform.MediationErrorInfo(204, "no fill"));
             ads.Host.RunUntil(() => ads.Primary.Banners.Count == i + 2, 6000, $"primary banner re-request {i + 1}");
             Assert.Equal(expected[i], ads.Primary.Banners[^1].CreatedAt - failedAt, 0.05);
             // Fails again: back to the mediation banner, which is created anew while none has loaded.
@@ -82,7 +82,7 @@ public class BannerTests
         }
         Assert.Equal(4, ads.Mediation.Count("create banner"));
 
-        ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Platform.MediationErrorInfo(204, "no fill"));
+        ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Game.Platform.MediationErrorInfo(204, "no fill"));
         ads.Host.RunSeconds(200f);
         Assert.Equal(4, ads.Primary.Banners.Count);
     }
@@ -93,9 +93,9 @@ public class BannerTests
         var (ads, first) = WithBannerRequested();
         using var _ = ads;
         first.FireFailedToLoad();
-        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Platform.MediationAdInfo(MediationBanner, "n"));
-        ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Platform.MediationErrorInfo(204, "no fill"));
-        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Platform.MediationAdInfo(MediationBanner, "n"));
+        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
+        ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Game.Platform.MediationErrorInfo(204, "no fill"));
+        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
         ads.Host.RunSeconds(30.05f);
         var second = ads.Primary.Banners[^1];
 
@@ -113,9 +113,9 @@ public class BannerTests
         var (ads, first) = WithBannerRequested();
         using var _ = ads;
         first.FireFailedToLoad();
-        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Platform.MediationAdInfo(MediationBanner, "n"));
-        ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Platform.MediationErrorInfo(204, "no fill"));
-        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Platform.MediationAdInfo(MediationBanner, "n"));
+        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
+        ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Game.Platform.MediationErrorInfo(204, "no fill"));
+        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
         ads.Host.RunSeconds(30.05f);
         var second = ads.Primary.Banners[^1];
         var mediationCalls = ads.Mediation.Calls.Count;
