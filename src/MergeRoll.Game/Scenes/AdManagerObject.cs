@@ -48,8 +48,8 @@ public static class AdManagerObject
     /// <summary>A calm dark field with a light ring in the middle, the shape of a spinner.</summary>
     public static Texture LoadingPicture()
     {
-        const int w = 90;
-        const int h = 160;
+        const int w = 270;
+        const int h = 480;
         var background = new Color(0.08f, 0.11f, 0.2f);
         var ring = new Color(0.95f, 0.62f, 0.25f);
         var pixels = new Color[w * h];
@@ -60,7 +60,7 @@ public static class AdManagerObject
                 var dx = x - w / 2f + 0.5f;
                 var dy = y - h / 2f + 0.5f;
                 var r = MathF.Sqrt(dx * dx + dy * dy);
-                pixels[y * w + x] = r is > 11f and < 15f && !(dx > 0f && dy < 0f) ? ring : background;
+                pixels[y * w + x] = r is > 33f and < 45f && !(dx > 0f && dy < 0f) ? ring : background;
             }
         }
         return Texture.FromPixels("LoadingAd", w, h, pixels);
