@@ -81,6 +81,7 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
             var dest = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
             Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, ColorConvert.ToRaylib(c.Color));
         }
+        ui.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), overOverlay: true);
     }
 
     public void Dispose() => ui.Dispose();

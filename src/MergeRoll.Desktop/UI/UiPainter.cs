@@ -30,10 +30,11 @@ public sealed class UiPainter : IDisposable
         this.text = text;
     }
 
-    /// <summary>Draws every live UI element for a window of the given size.</summary>
-    public void Draw(Runtime runtime, int width, int height)
+    /// <summary>Draws every live UI element for a window of the given size; with <paramref name="overOverlay"/>
+    /// only the canvases that sit over the immediate overlay, which the host draws after it.</summary>
+    public void Draw(Runtime runtime, int width, int height, bool overOverlay = false)
     {
-        var list = runtime.UI.GetDrawList();
+        var list = runtime.UI.GetDrawList(overOverlay);
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];

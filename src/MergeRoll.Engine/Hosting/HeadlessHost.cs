@@ -20,6 +20,7 @@ public sealed partial class HeadlessHost : IDisposable
         DataDirectory = options.DataDirectory ?? (ownedDirectory = CreateTempDirectory());
         Platform = new HeadlessPlatform
         {
+            PlatformName = options.PlatformName,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             EchoLog = options.EchoLog,

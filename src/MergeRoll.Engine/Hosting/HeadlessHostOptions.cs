@@ -14,6 +14,9 @@ public sealed class HeadlessHostOptions
     /// <summary>Seed of the runtime's random source.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>The platform name the game sees ("Headless" unless a test plays another, e.g. "Android").</summary>
+    public string PlatformName { get; init; } = "Headless";
+
     /// <summary>Screen size in pixels.</summary>
     public int ScreenWidth { get; init; } = 540;
 

@@ -40,6 +40,10 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>Drawn after the immediate overlay instead of before it, as the screens of outside services
+    /// (full-screen ads) sit over everything the game draws. Hit testing still follows <see cref="SortOrder"/>.</summary>
+    public bool OverOverlay { get; set; }
+
     /// <summary>Screen pixels per canvas unit for the current screen size.</summary>
     public float ScaleFactor => UiLayout.ScaleOf(GameObject);
 
@@ -72,5 +76,6 @@ public sealed class Canvas : Behaviour
         ReferenceResolution = s.ReferenceResolution;
         MatchWidthOrHeight = s.MatchWidthOrHeight;
         sortOrder = s.sortOrder;
+        OverOverlay = s.OverOverlay;
     }
 }

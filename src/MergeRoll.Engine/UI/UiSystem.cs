@@ -69,15 +69,19 @@ public sealed class UiSystem
     public Button? ButtonAt(Vector2 screenPosition) => HitTest(screenPosition)?.GetComponentInParent<Button>();
 
     /// <summary>Every live element, back to front, for the host to draw after the scene; the list is
-    /// reused by each call.</summary>
-    public IReadOnlyList<Graphic> GetDrawList()
+    /// reused by each call. With <paramref name="overOverlay"/> only the canvases drawn over the immediate
+    /// overlay (<see cref="Canvas.OverOverlay"/>), otherwise all the others.</summary>
+    public IReadOnlyList<Graphic> GetDrawList(bool overOverlay = false)
     {
         SortCanvases();
         drawList.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            Walk(canvas.GameObject, canvas.GetScreenRect(), canvas.ScaleFactor, null, drawList);
+            if (canvas.OverOverlay == overOverlay)
+            {
+                Walk(canvas.GameObject, canvas.GetScreenRect(), canvas.ScaleFactor, null, drawList);
+            }
         }
         return drawList;
     }

@@ -34,6 +34,9 @@ public sealed class BuildSettings
     /// <summary>The privacy policy the main menu opens.</summary>
     public string PrivacyPolicy { get; init; } = "";
 
+    /// <summary>How the desktop stand-ins of the advertising SDKs load and fill.</summary>
+    public AdPolicy AdPolicy { get; init; } = new();
+
     public string Source { get; init; } = "";
 
     /// <summary>True when the file could not be used: every address and id is empty.</summary>

@@ -50,6 +50,7 @@ public static class SettingsLoader
             f.Fail("leaderboard_high_score must not be empty");
         }
         var privacy = Address(f, "privacyPolicy");
+        var policy = ReadAdPolicy(f, fileName, problems);
         f.RejectUnknownFields();
         if (problems.Count > 0)
         {
@@ -64,6 +65,7 @@ public static class SettingsLoader
             StoreAppDetails = store,
             LeaderboardHighScore = board,
             PrivacyPolicy = privacy,
+            AdPolicy = policy,
             Source = fileName,
         }, problems);
     }
@@ -103,6 +105,40 @@ public static class SettingsLoader
             MediationBanner = ids[7],
             MediationRewarded = ids[8],
         };
+    }
+
+    private static AdPolicy ReadAdPolicy(FieldReader f, string file, List<ContentProblem> problems)
+    {
+        if (!f.TryGet("adPolicy", out var element))
+        {
+            return new AdPolicy();
+        }
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            f.Fail($"'adPolicy' must be an object, not {FieldReader.Describe(element)}");
+            return new AdPolicy();
+        }
+        var p = new FieldReader(element, file, "adPolicy", problems);
+        var seed = p.Int("seed", required: false) ?? AdPolicy.DefaultSeed;
+        var delay = p.Float("loadDelay", required: false) ?? AdPolicy.DefaultLoadDelay;
+        if (!(delay >= 0f && delay <= 60f))
+        {
+            p.Fail($"loadDelay {delay.ToString(CultureInfo.InvariantCulture)} must be between 0 and 60 seconds");
+        }
+        var primary = FillRate(p, "primaryFillRate");
+        var mediation = FillRate(p, "mediationFillRate");
+        p.RejectUnknownFields();
+        return new AdPolicy { Seed = seed, LoadDelay = delay, PrimaryFillRate = primary, MediationFillRate = mediation };
+    }
+
+    private static float FillRate(FieldReader f, string name)
+    {
+        var rate = f.Float(name, required: false) ?? AdPolicy.DefaultFillRate;
+        if (!(rate >= 0f && rate <= 1f))
+        {
+            f.Fail($"{name} {rate.ToString(CultureInfo.InvariantCulture)} must be between 0 and 1");
+        }
+        return rate;
     }
 
     private static (int Profile, List<PublisherLinks> Profiles) ReadPublisher(FieldReader f, string file, List<ContentProblem> problems)

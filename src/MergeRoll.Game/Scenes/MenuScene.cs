@@ -16,6 +16,7 @@ public static class MenuScene
 {
     public static void Build(Runtime runtime, ContentLibrary content)
     {
+        AdManagerObject.Build(runtime, content);
         var basics = runtime.CreateObject("SceneData");
         basics.AddComponent<NormalTimeOnLoad>();
         basics.AddComponent<BackKey>();

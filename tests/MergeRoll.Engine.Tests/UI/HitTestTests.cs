@@ -103,6 +103,22 @@ public class HitTestTests
     }
 
     [Fact]
+    public void ACanvasOverTheOverlayIsDrawnInItsOwnListButStillHitTestedByItsOrder()
+    {
+        using var host = UiScene.Host();
+        var rt = host.Runtime;
+        var over = UiScene.Canvas(rt, "Over", sortOrder: 5);
+        over.OverOverlay = true;
+        var game = UiScene.Canvas(rt, "Game", sortOrder: 1);
+        UiScene.Image(over, "AdPanel", 0, 0, 200, 200);
+        UiScene.Image(game, "Hud", 0, 0, 200, 200);
+
+        Assert.Equal(["Hud"], rt.UI.GetDrawList().Select(g => g.Name));
+        Assert.Equal(["AdPanel"], rt.UI.GetDrawList(overOverlay: true).Select(g => g.Name));
+        Assert.Equal("AdPanel", rt.UI.HitTest(Overlap)?.Name);
+    }
+
+    [Fact]
     public void ACanvasFromATemplateIsLiveOnlyInItsCopies()
     {
         using var host = UiScene.Host();

@@ -50,6 +50,9 @@ public class EndlessAndSettingsTests
         { Settings(s => s.Replace("{ \"moreGames\": \"https://ios-store.example/developer/mergeroll-publisher-6\" }", "{ \"privacyPolicy\": \"https://other.example/p\", \"moreGames\": \"https://ios-store.example/d\" }", StringComparison.Ordinal)), "settings.json: publisher.profiles[6]: profile 6 shares the privacy policy of profile 0" },
         { Settings(s => s.Replace("\"profile\": 0", "\"profile\": 8", StringComparison.Ordinal)), "settings.json: publisher: profile 8 is not one of the publisher profiles 0 to 7" },
         { Settings(s => s.Replace("\"leaderboard_high_score\": \"board-mergeroll-endless-distance\"", "\"leaderboard_high_score\": \" \"", StringComparison.Ordinal)), "settings.json: leaderboard_high_score must not be empty" },
+        { Settings(s => s.Replace("\"primaryFillRate\": 0.85", "\"primaryFillRate\": 1.5", StringComparison.Ordinal)), "settings.json: adPolicy: primaryFillRate 1.5 must be between 0 and 1" },
+        { Settings(s => s.Replace("\"loadDelay\": 1.5", "\"loadDelay\": -1", StringComparison.Ordinal)), "settings.json: adPolicy: loadDelay -1 must be between 0 and 60 seconds" },
+        { Settings(s => s.Replace("\"seed\": 7", "\"seed\": 7, \"fill\": 1", StringComparison.Ordinal)), "settings.json: adPolicy: unknown field 'fill'" },
     };
 
     [Theory]
@@ -71,5 +74,21 @@ public class EndlessAndSettingsTests
         Assert.Equal(settings!.Profiles[0].PrivacyPolicy, settings.Profiles[6].PrivacyPolicy);
         Assert.Equal(86, settings.MediationSdkKey.Length);
         Assert.Equal("https://mergeroll.example/privacy", settings.PrivacyPolicy);
+    }
+
+    [Fact]
+    public void TheAdPolicyIsReadAndHasItsDefaultsWhenLeftOut()
+    {
+        var (shipped, _) = SettingsLoader.Load(GameAssembly.ContentDirectory);
+        var withoutPolicy = Settings(s =>
+        {
+            var start = s.IndexOf(",\n  \"adPolicy\"", StringComparison.Ordinal);
+            return s[..start] + s[(s.IndexOf('}', start) + 1)..];
+        });
+        var (bare, problems) = SettingsLoader.Parse(withoutPolicy, SettingsLoader.FileName);
+
+        Assert.Equal((7, 1.5f, 0.85f, 0.85f), (shipped!.AdPolicy.Seed, shipped.AdPolicy.LoadDelay, shipped.AdPolicy.PrimaryFillRate, shipped.AdPolicy.MediationFillRate));
+        Assert.Empty(problems);
+        Assert.Equal((AdPolicy.DefaultSeed, AdPolicy.DefaultLoadDelay, AdPolicy.DefaultFillRate), (bare!.AdPolicy.Seed, bare.AdPolicy.LoadDelay, bare.AdPolicy.PrimaryFillRate));
     }
 }

@@ -54,9 +54,10 @@ internal sealed class FlowScene
 
     /// <summary>A host with this scene as scene 1 and empty scenes 0 and 2, so every load has somewhere to go.
     /// <paramref name="configure"/> runs inside each build, before anything wakes, as scene data would.</summary>
-    public static (HeadlessHost Host, FlowScene Scene) Create(Action<FlowScene>? configure = null, float frameTime = 1f / 60f)
+    public static (HeadlessHost Host, FlowScene Scene) Create(Action<FlowScene>? configure = null, float frameTime = 1f / 60f,
+        string platformName = "Headless")
     {
-        var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = frameTime });
+        var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = frameTime, PlatformName = platformName });
         var scene = new FlowScene(configure);
         host.RegisterScene(0, "menu", _ => { });
         host.RegisterScene(1, "game", scene.Build);

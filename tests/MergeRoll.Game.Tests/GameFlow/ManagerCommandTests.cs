@@ -1,4 +1,5 @@
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Tests.Services;
 
 namespace MergeRoll.Game.Tests.GameFlow;
 
@@ -95,27 +96,40 @@ public class ManagerCommandTests
         Assert.Equal(scene, host.Runtime.Scenes.ActiveIndex);
     }
 
-    [Theory]
-    [InlineData(nameof(GameManager.RateUs), "ads", "RateUs")]
-    [InlineData(nameof(GameManager.MoreGames), "ads", "MoreGames")]
-    [InlineData(nameof(GameManager.Privacy), "ads", "PrivacyPolicy")]
-    [InlineData(nameof(GameManager.ShowLeaderboard), "leaderboard", "ShowLeaderboard")]
-    public void ForwardingCommandsReachTheServiceAndAreSkippedWithoutOne(string command, string service, string call)
+    public static TheoryData<string, string?> Forwarding() => new()
     {
-        var (host, scene) = FlowScene.Create();
+        { nameof(GameManager.RateUs), AdsRig.StoreAddress + "com.mergeroll.game" },
+        { nameof(GameManager.MoreGames), AdsRig.MoreGamesLink(0) },
+        { nameof(GameManager.Privacy), AdsRig.PrivacyLink(0) },
+        { nameof(GameManager.ShowLeaderboard), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forwarding))]
+    public void ForwardingCommandsReachTheServiceAndAreSkippedWithoutOne(string command, string? link)
+    {
+        var (host, scene) = FlowScene.Create(platformName: "Android");
         using var _ = host;
         host.LoadScene(1);
         host.RunFrames(1);
 
         Invoke(scene.Manager, command); // no service yet: nothing happens, nothing throws
+        Assert.Empty(host.LinksOpened);
 
-        var ads = FakeAds.Install(host.Runtime);
+        AdsRig.Install(host.Runtime);
         var board = FakeLeaderboard.Install(host.Runtime);
-        ads.Calls.Clear();
         Invoke(scene.Manager, command);
 
-        Assert.Equal([call], service == "ads" ? ads.Calls : board.Calls);
-        Assert.Empty(service == "ads" ? board.Calls : ads.Calls);
+        if (link is null)
+        {
+            Assert.Equal(["ShowLeaderboard"], board.Calls);
+            Assert.Empty(host.LinksOpened);
+        }
+        else
+        {
+            Assert.Equal([link], host.LinksOpened);
+            Assert.Empty(board.Calls);
+        }
     }
 
     [Theory]
@@ -135,14 +149,22 @@ public class ManagerCommandTests
     [Fact]
     public void TheManagerAndTheBallEachAskForTheBannerAtStart()
     {
-        var (host, _) = FlowScene.Create(s => FakeAds.Install(s.Manager.Runtime));
+        var (host, _) = FlowScene.Create();
         using var __ = host;
-        host.LoadScene(1);
-        var ads = Assert.IsType<FakeAds>(MergeRoll.Game.Services.AdsInappManager.instance);
+        var ads = AdsRig.Install(host.Runtime);
+        host.RunFrames(1);
+        ads.Primary.CompleteInitialization(Game.Platform.AdapterState.Ready);
+        host.RunSeconds(1.05f);
+        var banner = Assert.Single(ads.Primary.Banners);
+        banner.FireLoaded();
+        ads.Manager.HideBanner(); // as the main menu leaves it
+        Assert.False(banner.Visible);
 
+        host.LoadScene(1);
         host.RunFrames(1);
 
-        Assert.Equal(["ShowBanner", "ShowBanner"], ads.Calls);
+        Assert.Equal(2, banner.Shows);
+        Assert.True(banner.Visible);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Tests.Services;
 
 namespace MergeRoll.Game.Tests.GameFlow;
 
@@ -11,7 +12,7 @@ public class MenuTests
     [InlineData("345", "Highscore: 345")]
     public void TheMenuShowsTheStoredRecordAndHidesTheBanner(string? stored, string shown)
     {
-        using var host = MenuHost(out var menu, withAds: true);
+        using var host = MenuHost(out var menu, out var installed, withAds: true);
         if (stored is not null)
         {
             host.Store.SetString(StoredKeys.Highscore, stored);
@@ -20,7 +21,14 @@ public class MenuTests
         host.RunFrames(1);
 
         Assert.Equal(shown, menu().highSchoreText!.Value);
-        Assert.Equal(["HideBanner"], ((FakeAds)MergeRoll.Game.Services.AdsInappManager.instance!).Calls);
+        // The banner comes a second after the SDK is ready; the menu asked for none, so it is hidden.
+        var ads = installed()!;
+        ads.Primary.CompleteInitialization(Game.Platform.AdapterState.Ready);
+        host.RunSeconds(1.05f);
+        var banner = Assert.Single(ads.Primary.Banners);
+        banner.FireLoaded();
+        Assert.False(banner.Visible);
+        Assert.Equal(1, banner.Hides);
     }
 
     [Theory]
@@ -93,15 +101,18 @@ public class MenuTests
         Assert.Equal(1, host.Runtime.Scenes.ActiveIndex);
     }
 
-    private static HeadlessHost MenuHost(out Func<SplashScript> menu, bool withAds = false)
+    private static HeadlessHost MenuHost(out Func<SplashScript> menu, bool withAds = false) => MenuHost(out menu, out _, withAds);
+
+    private static HeadlessHost MenuHost(out Func<SplashScript> menu, out Func<AdsRig?> ads, bool withAds)
     {
         var host = new HeadlessHost();
         SplashScript? current = null;
+        AdsRig? installed = null;
         host.RegisterScene(0, "menu", rt =>
         {
             if (withAds)
             {
-                FakeAds.Install(rt);
+                installed = AdsRig.Install(rt);
             }
             var o = rt.CreateObject("menu");
             current = o.AddComponent<SplashScript>();
@@ -110,6 +121,7 @@ public class MenuTests
         });
         host.RegisterScene(2, "loading", _ => { });
         menu = () => current!;
+        ads = () => installed;
         return host;
     }
 }

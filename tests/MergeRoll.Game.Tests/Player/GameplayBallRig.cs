@@ -39,9 +39,7 @@ public sealed class GameplayBallRig : IDisposable
         Runtime.Store.SetInt(StoredKeys.Audio, Options.Audio);
         if (Options.WithAds)
         {
-            var o = Runtime.CreateObject("Ads");
-            Runtime.DontDestroyOnLoad(o);
-            Ads = o.AddComponent<GameplayFakeAds>();
+            Ads = GameplayFakeAds.Install(Runtime);
         }
         if (Options.WithLeaderboard)
         {

@@ -1,47 +1,23 @@
 using MergeRoll.Engine.Core;
-using MergeRoll.Game.Services;
+using MergeRoll.Game.Tests.Services;
 
 namespace MergeRoll.Game.Tests.Player;
 
-/// <summary>An ad manager that only counts what it is asked for.</summary>
-public sealed class GameplayFakeAds : AdsInappManager
+/// <summary>
+/// The real ad manager with silent fake SDKs, read for what the ball asks of it: nothing ever loads, so
+/// each interstitial request finds no source ready and makes one new unit-1 interstitial.
+/// </summary>
+public sealed class GameplayFakeAds
 {
-    public int Interstitials { get; private set; }
+    private GameplayFakeAds(AdsRig rig) => Rig = rig;
 
-    public int Banners { get; private set; }
+    public AdsRig Rig { get; }
+
+    /// <summary>How many interstitials were asked for.</summary>
+    public int Interstitials => Rig.Unit1Requests.Count;
 
     /// <summary>Scaled time of each interstitial request.</summary>
-    public List<double> InterstitialTimes { get; } = [];
+    public List<double> InterstitialTimes => Rig.Unit1Requests.ConvertAll(a => a.CreatedAt);
 
-    public override void ShowBanner() => Banners++;
-
-    public override void HideBanner()
-    {
-    }
-
-    public override void ShowInterstitial()
-    {
-        Interstitials++;
-        InterstitialTimes.Add(Runtime.Time.ScaledTime);
-    }
-
-    public override void RateUs()
-    {
-    }
-
-    public override void MoreGames()
-    {
-    }
-
-    public override void PrivacyPolicy()
-    {
-    }
-
-    protected override void Awake()
-    {
-        if (!instance.IsAlive())
-        {
-            instance = this;
-        }
-    }
+    public static GameplayFakeAds Install(Runtime runtime) => new(AdsRig.Install(runtime));
 }

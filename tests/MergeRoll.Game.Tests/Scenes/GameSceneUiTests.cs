@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Tests.GameFlow;
+using MergeRoll.Game.Tests.Services;
 
 namespace MergeRoll.Game.Tests.Scenes;
 
@@ -99,22 +100,22 @@ public class GameSceneUiTests
         Assert.True(game.FindAny("Level00 Path").ActiveSelf);
     }
 
-    public static TheoryData<int, string, string> Forwarding() => new()
+    public static TheoryData<int, string, string?> Forwarding() => new()
     {
-        { 1, "Rate", "RateUs" },
-        { 1, "MoreGames", "MoreGames" },
-        { 1, "Privacy", "PrivacyPolicy" },
-        { 1, "Leaderboard", "ShowLeaderboard" },
-        { 0, "Leaderboard", "ShowLeaderboard" },
+        { 1, "Rate", AdsRig.StoreAddress + "com.mergeroll.game" },
+        { 1, "MoreGames", AdsRig.MoreGamesLink(0) },
+        { 1, "Privacy", AdsRig.PrivacyLink(0) },
+        { 1, "Leaderboard", null },
+        { 0, "Leaderboard", null },
     };
 
     [Theory]
     [MemberData(nameof(Forwarding))]
-    public void ServiceButtonsReachTheAdManagerAndTheLeaderboard(int scene, string button, string call)
+    public void ServiceButtonsReachTheAdManagerAndTheLeaderboard(int scene, string button, string? link)
     {
-        using var game = new RealScenes();
+        using var game = new RealScenes(platformName: "Android");
         game.SkipPrompt();
-        var ads = FakeAds.Install(game.Runtime);
+        AdsRig.Install(game.Runtime);
         var board = FakeLeaderboard.Install(game.Runtime);
         game.Runtime.DontDestroyOnLoad(board.GameObject);
         game.Host.LoadScene(scene);
@@ -122,7 +123,14 @@ public class GameSceneUiTests
 
         game.Press(button);
 
-        Assert.Contains(call, ads.Calls.Concat(board.Calls));
+        if (link is null)
+        {
+            Assert.Equal(["ShowLeaderboard"], board.Calls);
+        }
+        else
+        {
+            Assert.Contains(link, game.Host.LinksOpened);
+        }
     }
 
     [Fact]

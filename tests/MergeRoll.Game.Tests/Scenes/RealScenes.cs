@@ -9,9 +9,9 @@ namespace MergeRoll.Game.Tests.Scenes;
 /// <summary>A headless host with the game's real scenes registered, and what the tests look up in them.</summary>
 public sealed class RealScenes : IDisposable
 {
-    public RealScenes(string? contentDirectory = null, int seed = 1)
+    public RealScenes(string? contentDirectory = null, int seed = 1, string platformName = "Headless")
     {
-        Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed });
+        Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, PlatformName = platformName });
         if (contentDirectory is null)
         {
             GameScenes.Register(Host.Runtime);

@@ -1,0 +1,9 @@
+namespace MergeRoll.Game.Platform;
+
+/// <summary>What a primary SDK load asks for. The game sets nothing on it: no keywords, extras or
+/// targeting, so every request is the same empty one.</summary>
+public sealed class AdRequest
+{
+    /// <summary>An ad request with nothing set on it.</summary>
+    public static AdRequest Empty() => new();
+}

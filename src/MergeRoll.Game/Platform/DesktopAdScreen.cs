@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Numerics;
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Rendering;
+using MergeRoll.Engine.UI;
+using MergeRoll.Game.Scenes;
+using EngineText = MergeRoll.Engine.UI.Text;
+
+namespace MergeRoll.Game.Platform;
+
+/// <summary>
+/// Where the desktop stand-ins of the advertising SDKs put their ads: one canvas on an object that survives
+/// scene loads, drawn over everything the game draws (the loading picture included), as a phone's ad
+/// views sit over the game. It holds the two banner strips and one full-screen panel that shows
+/// interstitials, rewarded and app-open cards one at a time, each closed by its own control. It also
+/// keeps the stand-ins' clock: their loads answer after real seconds, whatever the game's time scale.
+/// </summary>
+public sealed class DesktopAdScreen : Behaviour
+{
+    /// <summary>The canvas order of the ad screen: over every canvas of the game.</summary>
+    public const int SortOrder = 1000;
+
+    private readonly Queue<DesktopFullScreenAd> waiting = new();
+    private GameObject primaryBanner = null!;
+    private EngineText primaryBannerText = null!;
+    private GameObject mediationBanner = null!;
+    private Image mediationBannerImage = null!;
+    private GameObject fullScreen = null!;
+    private Image fullScreenImage = null!;
+    private EngineText fullScreenTitle = null!;
+    private EngineText fullScreenCaption = null!;
+    private EngineText closeCaption = null!;
+    private object? primaryBannerOwner;
+
+    /// <summary>The full-screen ad on screen now, or null.</summary>
+    public DesktopFullScreenAd? Current { get; private set; }
+
+    /// <summary>The close control of the full-screen panel.</summary>
+    public Button CloseButton { get; private set; } = null!;
+
+    public bool IsPrimaryBannerVisible => primaryBanner.ActiveSelf;
+
+    public bool IsMediationBannerVisible => mediationBanner.ActiveSelf;
+
+    /// <summary>Builds the screen on its own surviving object.</summary>
+    public static DesktopAdScreen Create(Runtime runtime)
+    {
+        var root = runtime.CreateObject("DesktopAds");
+        runtime.DontDestroyOnLoad(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.OverOverlay = true;
+        var screen = root.AddComponent<DesktopAdScreen>();
+        screen.Build(runtime, root.Transform);
+        return screen;
+    }
+
+    /// <summary>Runs an action after this many real seconds (the stand-ins' network delay).</summary>
+    public void After(float seconds, Action action) => StartCoroutine(Delay(seconds, action));
+
+    /// <summary>Shows or hides the primary banner strip for the banner that owns it; a banner that no
+    /// longer owns the strip cannot hide its successor.</summary>
+    public void SetPrimaryBanner(object owner, PrimaryAdPosition position, bool visible)
+    {
+        if (visible)
+        {
+            primaryBannerOwner = owner;
+            Place(primaryBanner.GetComponent<RectTransform>()!, PlaceOf(position));
+            primaryBannerText.Value = "Ad  ·  banner";
+            primaryBanner.SetActive(true);
+        }
+        else if (primaryBannerOwner is null || ReferenceEquals(primaryBannerOwner, owner))
+        {
+            primaryBannerOwner = null;
+            primaryBanner.SetActive(false);
+        }
+    }
+
+    public void SetMediationBanner(bool visible) => mediationBanner.SetActive(visible);
+
+    public void SetMediationBannerBackground(Color color) => mediationBannerImage.Color = color;
+
+    /// <summary>Puts a full-screen ad on screen, or after the one showing now when the screen is taken.</summary>
+    public void Present(DesktopFullScreenAd ad)
+    {
+        if (Current is not null)
+        {
+            waiting.Enqueue(ad);
+            return;
+        }
+        Open(ad);
+    }
+
+    public bool IsFullScreenTaken => Current is not null;
+
+    /// <summary>The close control's command: ends the ad on screen and brings up the next one waiting.</summary>
+    public void CloseFullScreen()
+    {
+        var closing = Current;
+        if (closing is null)
+        {
+            return;
+        }
+        Current = null;
+        fullScreen.SetActive(false);
+        closing.OnClosed();
+        if (Current is null && waiting.Count > 0)
+        {
+            Open(waiting.Dequeue());
+        }
+    }
+
+    private void Open(DesktopFullScreenAd ad)
+    {
+        Current = ad;
+        fullScreenImage.Color = ad.Backdrop;
+        fullScreenTitle.Value = ad.Title;
+        fullScreenCaption.Value = ad.Caption;
+        closeCaption.Value = ad.CloseText;
+        fullScreen.SetActive(true);
+        ad.OnShown();
+    }
+
+    private static IEnumerator Delay(float seconds, Action action)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        action();
+    }
+
+    private void Build(Runtime runtime, Transform canvas)
+    {
+        // Banners do not catch presses: a drag that starts on one still steers, as the game expects.
+        primaryBanner = UiKit.Panel(runtime, canvas, "AdPrimaryBanner", PlaceOf(PrimaryAdPosition.Top), new Color(0.98f, 0.98f, 0.94f));
+        primaryBannerText = UiKit.Label(runtime, primaryBanner.Transform, "Caption", "", UiPlace.Fill(), 40f, UiKit.Ink);
+        primaryBanner.SetActive(false);
+
+        mediationBanner = UiKit.Panel(runtime, canvas, "AdMediationBanner", UiPlace.Bottom(168f), Color.Black);
+        mediationBannerImage = mediationBanner.GetComponent<Image>()!;
+        UiKit.Label(runtime, mediationBanner.Transform, "Caption", "Ad  ·  mediated banner", UiPlace.Fill(), 40f, Color.White);
+        mediationBanner.SetActive(false);
+
+        // The full-screen panel catches every press, so nothing of the game underneath can be pressed.
+        fullScreen = runtime.CreateObject("AdFullScreen", canvas);
+        Place(fullScreen.AddComponent<RectTransform>(), UiPlace.Fill());
+        fullScreenImage = fullScreen.AddComponent<Image>();
+        fullScreenTitle = UiKit.Label(runtime, fullScreen.Transform, "AdTitle", "", UiPlace.At(0.5f, 0.5f, 0f, 260f, 960f, 160f), 96f, Color.White);
+        fullScreenCaption = UiKit.Label(runtime, fullScreen.Transform, "AdCaption", "", UiPlace.At(0.5f, 0.5f, 0f, 60f, 960f, 200f), 52f, Color.White);
+        CloseButton = UiKit.Button(runtime, fullScreen.Transform, "AdClose", "Close", UiPlace.At(0.5f, 0.5f, 0f, -260f, 560f, 160f),
+            UiKit.Primary, (this, nameof(CloseFullScreen)));
+        closeCaption = CloseButton.GetComponentInChildren<EngineText>()!;
+        fullScreen.SetActive(false);
+    }
+
+    private static UiPlace PlaceOf(PrimaryAdPosition position)
+    {
+        const float w = 640f;
+        const float h = 100f;
+        return position switch
+        {
+            PrimaryAdPosition.Bottom => UiPlace.At(0.5f, 0f, 0f, 0f, w, h),
+            PrimaryAdPosition.TopLeft => UiPlace.At(0f, 1f, 0f, 0f, w, h),
+            PrimaryAdPosition.TopRight => UiPlace.At(1f, 1f, 0f, 0f, w, h),
+            PrimaryAdPosition.BottomLeft => UiPlace.At(0f, 0f, 0f, 0f, w, h),
+            PrimaryAdPosition.BottomRight => UiPlace.At(1f, 0f, 0f, 0f, w, h),
+            PrimaryAdPosition.Center => UiPlace.At(0.5f, 0.5f, 0f, 0f, w, h),
+            _ => UiPlace.At(0.5f, 1f, 0f, 0f, w, h),
+        };
+    }
+
+    private static void Place(RectTransform rect, UiPlace place)
+    {
+        rect.SetAnchors(place.AnchorMin, place.AnchorMax);
+        rect.Pivot = place.Pivot;
+        rect.AnchoredPosition = place.Position;
+        rect.SizeDelta = place.Size;
+    }
+}
