@@ -20,11 +20,12 @@ public sealed partial class GameScene
     private void BuildUi()
     {
         var hud = UiKit.Canvas(runtime, "HUD", 0).Transform;
-        levelText = UiKit.Label(runtime, hud, "LevelText", "", UiPlace.At(0.5f, 1f, 0f, -70f, 480f, 80f), 54f, UiKit.Ink);
-        scoreText = UiKit.Label(runtime, hud, "ScoreText", "", UiPlace.At(0.5f, 1f, 0f, -170f, 560f, 120f), 96f, UiKit.Ink);
+        // The top 100 reference pixels stay clear for the banner the level manager shows.
+        levelText = UiKit.Label(runtime, hud, "LevelText", "", UiPlace.At(0.5f, 1f, 0f, -110f, 480f, 80f), 54f, UiKit.Ink);
+        scoreText = UiKit.Label(runtime, hud, "ScoreText", "", UiPlace.At(0.5f, 1f, 0f, -200f, 560f, 120f), 96f, UiKit.Ink);
         manager.LevelText = levelText;
         manager.ScoreText = scoreText;
-        SoundSwitch.Build(runtime, hud, UiPlace.At(1f, 1f, -30f, -60f, 240f, 100f));
+        SoundSwitch.Build(runtime, hud, UiPlace.At(1f, 1f, -30f, -110f, 240f, 100f));
 
         // The star count and its record, in the corner under the pause button.
         starCount.scoreEndUI = UiKit.Label(runtime, hud, "StarScore", "", UiPlace.At(0f, 1f, 40f, -270f, 300f, 110f), 40f,
