@@ -1,13 +1,15 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Platform;
 
 namespace MergeRoll.Game.Scenes;
 
 /// <summary>
-/// The back key (Esc) of a scene: while <see cref="PlayingState"/> is shown it runs
-/// <see cref="WhilePlaying"/>, otherwise <see cref="Otherwise"/>. With neither bound the key does nothing.
-/// It is read every frame, also while the clock is stopped.
+/// The back key (Esc) of a scene. A screen over the scene (the leaderboard, a full-screen ad card) takes it
+/// first and closes; otherwise, while <see cref="PlayingState"/> is shown it runs <see cref="WhilePlaying"/>,
+/// else <see cref="Otherwise"/>. With neither bound the key does nothing. It is read every frame, also while
+/// the clock is stopped.
 /// </summary>
 public class BackKey : Behaviour
 {
@@ -21,6 +23,10 @@ public class BackKey : Behaviour
         {
             return;
         }
+        if (CloseScreenOnTop())
+        {
+            return;
+        }
         if (PlayingState is not null && PlayingState.ActiveInHierarchy)
         {
             WhilePlaying.Invoke(this);
@@ -29,5 +35,20 @@ public class BackKey : Behaviour
         {
             Otherwise.Invoke(this);
         }
+    }
+
+    private bool CloseScreenOnTop()
+    {
+        if (Runtime.FindObjectOfType<LeaderboardScreen>() is { IsOpen: true } board)
+        {
+            board.Close();
+            return true;
+        }
+        if (Runtime.FindObjectOfType<DesktopAdScreen>() is { IsFullScreenTaken: true } ads)
+        {
+            ads.CloseFullScreen();
+            return true;
+        }
+        return false;
     }
 }

@@ -80,6 +80,26 @@ public class DesktopAdStandInTests
     }
 
     [Fact]
+    public void EscClosesAFullScreenCardAndLeavesTheMenuWhereItWas()
+    {
+        using var ads = new StandInGame(primaryFill: 1f, mediationFill: 1f);
+        var game = ads.Game;
+        game.Host.LoadScene(0);
+        game.Host.RunSeconds(3.5f);
+        game.Host.Pause();
+        game.Host.RunFrames(1);
+        game.Host.Resume();
+        game.Host.RunFrames(1);
+        Assert.True(game.FindAny("AdFullScreen").ActiveSelf);
+
+        game.Host.PressKey(Engine.Input.Key.Escape);
+        game.Host.RunFrames(1);
+
+        Assert.False(game.FindAny("AdFullScreen").ActiveSelf);
+        Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
+    }
+
+    [Fact]
     public void ARewardedCardComesFromEitherNetworkAndClosesWithItsControl()
     {
         using var ads = new StandInGame(primaryFill: 1f, mediationFill: 1f);

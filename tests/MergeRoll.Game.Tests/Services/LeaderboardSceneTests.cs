@@ -1,3 +1,4 @@
+using MergeRoll.Engine.Input;
 using System.Globalization;
 using System.Numerics;
 using MergeRoll.Game.Content;
@@ -88,6 +89,34 @@ public class LeaderboardSceneTests
         Assert.Same(first, PlayGamesScript.instance);
         Assert.Single(game.Runtime.Objects, o => o.GetComponent<PlayGamesScript>() is not null);
         Assert.Single(SignInLines(game));
+    }
+
+    [Fact]
+    public void EscClosesTheOpenScreenAndNothingElse()
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.LoadScene(0);
+        game.Host.RunFrames(1);
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(1);
+        game.Press("Play");
+        game.Host.RunFrames(1);
+        game.Press("Pause");
+        game.Press("Leaderboard");
+        var screen = ((DesktopGameServices)GameServices.For(game.Runtime)).Screen!;
+        Assert.True(screen.IsOpen);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFrames(1);
+        Assert.False(screen.IsOpen);
+        Assert.Equal(1, game.Runtime.Scenes.ActiveIndex);
+        Assert.True(game.Find("inMenuUI").ActiveInHierarchy);
+
+        // With the screen closed the key goes back to the scene: from the paused menu state, to the menu.
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFrames(1);
+        Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
     }
 
     private static List<string> SignInLines(RealScenes game) =>
