@@ -1,9 +1,9 @@
 using System.Globalization;
-using System.Security;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Storage;
 
 namespace MergeRoll.Game.Platform;
 
@@ -20,29 +20,25 @@ internal sealed class LeaderboardFile
     // Ten scores and their dates fit in well under a kilobyte; anything this big is not ours.
     private const long MaxBytes = 1024 * 1024;
     private const int MaxReadableChars = 40;
-    private const int MaxSetAsideNames = 1000;
 
-    private readonly Log log;
-
-    // Set when a file could be neither read nor moved aside: saving would destroy it.
-    private string? saveBlockedReason;
+    private readonly SafeFile file;
 
     public LeaderboardFile(string dataDirectory, string leaderboardId, Log log)
     {
-        this.log = log;
         LeaderboardId = leaderboardId;
         Directory = System.IO.Path.Combine(dataDirectory, FolderName);
-        Path = System.IO.Path.Combine(Directory, FileNameFor(leaderboardId));
-        TempPath = Path + ".tmp";
+        file = new SafeFile(System.IO.Path.Combine(Directory, FileNameFor(leaderboardId)), MaxBytes,
+            new SafeFileWording(line => log.Write(DesktopGameServices.LogPrefix + line), "leaderboard file", "scores",
+                "leaderboard", "starting with no scores"));
     }
 
     public string LeaderboardId { get; }
 
     public string Directory { get; }
 
-    public string Path { get; }
+    public string Path => file.Path;
 
-    public string TempPath { get; }
+    public string TempPath => file.TempPath;
 
     /// <summary>
     /// The file name of a leaderboard id: its letters and digits (lower case, anything else a dash, at most
@@ -69,51 +65,20 @@ internal sealed class LeaderboardFile
     public LocalLeaderboard Load()
     {
         var empty = new LocalLeaderboard(LeaderboardId, []);
-        RemoveLeftoverTemp();
-        if (!TryReadBytes(out var bytes, out var problem))
+        if (file.Read() is not { } bytes)
         {
-            if (problem.Length > 0)
-            {
-                SetAside(problem);
-            }
             return empty;
         }
-        if (!TryDecode(bytes, out var board, out problem))
+        if (!TryDecode(bytes, out var board, out var problem))
         {
-            SetAside($"is damaged ({problem})");
+            file.SetAsideDamaged(problem);
             return empty;
         }
         return board;
     }
 
     /// <summary>Replaces the file with the board; false, after a log line, when that failed.</summary>
-    public bool Save(LocalLeaderboard board)
-    {
-        if (saveBlockedReason is not null)
-        {
-            log.Write($"{DesktopGameServices.LogPrefix}scores not saved: {saveBlockedReason}");
-            return false;
-        }
-        try
-        {
-            System.IO.Directory.CreateDirectory(Directory);
-            var bytes = Encode(board);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                // The rename must never reach the disk before the data it points at.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, Path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            log.Write($"{DesktopGameServices.LogPrefix}scores not saved to '{Path}': {e.GetType().Name}: {e.Message}");
-            TryDelete(TempPath);
-            return false;
-        }
-    }
+    public bool Save(LocalLeaderboard board) => file.Replace(Encode(board));
 
     internal static byte[] Encode(LocalLeaderboard board)
     {
@@ -203,97 +168,4 @@ internal sealed class LeaderboardFile
         entry = new LeaderboardEntry(value, when);
         return true;
     }
-
-    // A temporary file left by a save that never reached its rename is not a save: the old file stands.
-    private void RemoveLeftoverTemp()
-    {
-        if (File.Exists(TempPath) && !TryDelete(TempPath))
-        {
-            log.Write($"{DesktopGameServices.LogPrefix}could not remove the unfinished save '{TempPath}'; it is ignored");
-        }
-    }
-
-    // False with an empty problem when there is simply no file yet.
-    private bool TryReadBytes(out byte[] bytes, out string problem)
-    {
-        bytes = [];
-        problem = "";
-        try
-        {
-            using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxBytes)
-            {
-                problem = $"is damaged (the file is {stream.Length.ToString(CultureInfo.InvariantCulture)} bytes, far larger than any leaderboard)";
-                return false;
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return true;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return false;
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            problem = $"cannot be read ({e.GetType().Name}: {e.Message})";
-            return false;
-        }
-    }
-
-    // Keeps the bad file for whoever wants to look at it, under a name no earlier one has taken.
-    private void SetAside(string fault)
-    {
-        var stem = System.IO.Path.GetFileNameWithoutExtension(Path);
-        try
-        {
-            for (var n = 0; n < MaxSetAsideNames; n++)
-            {
-                var name = n == 0 ? $"{stem}.damaged.json" : $"{stem}.damaged.{n.ToString(CultureInfo.InvariantCulture)}.json";
-                var target = System.IO.Path.Combine(Directory, name);
-                if (File.Exists(target) || System.IO.Directory.Exists(target))
-                {
-                    continue;
-                }
-                try
-                {
-                    File.Move(Path, target, overwrite: false);
-                }
-                catch (IOException) when (File.Exists(target))
-                {
-                    continue;
-                }
-                log.Write($"{DesktopGameServices.LogPrefix}leaderboard file '{Path}' {fault}; set aside as '{target}', starting with no scores");
-                return;
-            }
-            BlockSaves(fault, $"{MaxSetAsideNames.ToString(CultureInfo.InvariantCulture)} set-aside files are there already");
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            BlockSaves(fault, $"{e.GetType().Name}: {e.Message}");
-        }
-    }
-
-    private void BlockSaves(string fault, string why)
-    {
-        saveBlockedReason = $"'{Path}' could not be used or set aside, so it is left untouched";
-        log.Write($"{DesktopGameServices.LogPrefix}leaderboard file '{Path}' {fault} and could not be set aside ({why}); " +
-            "starting with no scores and not saving over it");
-    }
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            return false;
-        }
-    }
-
-    private static bool IsFileSystemFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException;
 }
