@@ -27,6 +27,20 @@ internal static class ContentJson
         }
     }
 
+    /// <summary>The document of a file whose top must be an object (<paramref name="what"/> names the file in
+    /// the fault: "a level file"), or null with the fault added to the list.</summary>
+    public static JsonDocument? ParseObject(string text, string file, string what, List<ContentProblem> problems)
+    {
+        var document = Parse(text, file, problems);
+        if (document is null || document.RootElement.ValueKind == JsonValueKind.Object)
+        {
+            return document;
+        }
+        problems.Add(new ContentProblem(file, null, $"{what} must hold an object, not {FieldReader.Describe(document.RootElement)}"));
+        document.Dispose();
+        return null;
+    }
+
     /// <summary>The file's text, or null with the reason added to the list.</summary>
     public static string? Read(string path, List<ContentProblem> problems)
     {

@@ -22,17 +22,12 @@ public static class EndlessLoader
     public static (EndlessData? Data, IReadOnlyList<ContentProblem> Problems) Parse(string json, string fileName)
     {
         var problems = new List<ContentProblem>();
-        using var document = ContentJson.Parse(json, fileName, problems);
+        using var document = ContentJson.ParseObject(json, fileName, "the endless file", problems);
         if (document is null)
         {
             return (null, problems);
         }
         var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add(new ContentProblem(fileName, null, $"the endless file must hold an object, not {FieldReader.Describe(root)}"));
-            return (null, problems);
-        }
         var f = new FieldReader(root, fileName, null, problems);
         var length = f.Float("pieceLength", required: true);
         var pieces = new List<EndlessPiece>();

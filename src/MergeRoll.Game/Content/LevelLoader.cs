@@ -25,17 +25,12 @@ public static class LevelLoader
     public static LevelLoadResult Parse(string json, string fileName, int expectedSlot)
     {
         var problems = new List<ContentProblem>();
-        using var document = ContentJson.Parse(json, fileName, problems);
+        using var document = ContentJson.ParseObject(json, fileName, "a level file", problems);
         if (document is null)
         {
             return new LevelLoadResult(null, problems);
         }
         var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add(new ContentProblem(fileName, null, $"a level file must hold an object, not {FieldReader.Describe(root)}"));
-            return new LevelLoadResult(null, problems);
-        }
 
         var f = new FieldReader(root, fileName, null, problems);
         var slot = f.Int("slot", required: true);

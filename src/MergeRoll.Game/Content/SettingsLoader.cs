@@ -24,17 +24,12 @@ public static class SettingsLoader
     public static (BuildSettings? Settings, IReadOnlyList<ContentProblem> Problems) Parse(string json, string fileName)
     {
         var problems = new List<ContentProblem>();
-        using var document = ContentJson.Parse(json, fileName, problems);
+        using var document = ContentJson.ParseObject(json, fileName, "the settings file", problems);
         if (document is null)
         {
             return (null, problems);
         }
         var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add(new ContentProblem(fileName, null, $"the settings file must hold an object, not {FieldReader.Describe(root)}"));
-            return (null, problems);
-        }
         var f = new FieldReader(root, fileName, null, problems);
         var units = ReadAdUnits(f, fileName, problems);
         var key = f.String("mediationSdkKey", required: true) ?? "";
