@@ -1,4 +1,5 @@
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Tests.Scenes;
 
 namespace MergeRoll.Game.Tests.Platform;
 
@@ -68,11 +69,7 @@ public class DesktopAdStandInTests
         var game = ads.Game;
         game.Host.LoadScene(0);
         game.Host.RunSeconds(3.5f);
-
-        game.Host.Pause();
-        game.Host.RunFrames(1);
-        game.Host.Resume();
-        game.Host.RunFrames(1);
+        LeaveAndComeBack(game);
 
         Assert.Equal("Welcome back", game.TextOf("AdTitle"));
         game.Press("AdClose");
@@ -86,10 +83,7 @@ public class DesktopAdStandInTests
         var game = ads.Game;
         game.Host.LoadScene(0);
         game.Host.RunSeconds(3.5f);
-        game.Host.Pause();
-        game.Host.RunFrames(1);
-        game.Host.Resume();
-        game.Host.RunFrames(1);
+        LeaveAndComeBack(game);
         Assert.True(game.FindAny("AdFullScreen").ActiveSelf);
 
         game.Host.PressKey(Engine.Input.Key.Escape);
@@ -116,5 +110,13 @@ public class DesktopAdStandInTests
         game.Press("AdClose");
 
         Assert.False(game.FindAny("AdFullScreen").ActiveSelf);
+    }
+
+    private static void LeaveAndComeBack(RealScenes game)
+    {
+        game.Host.Pause();
+        game.Host.RunFrames(1);
+        game.Host.Resume();
+        game.Host.RunFrames(1);
     }
 }
