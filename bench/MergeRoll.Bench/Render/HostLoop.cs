@@ -43,8 +43,9 @@ internal static class HostLoop
         }
 
         var frames = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // The clock is made before the count starts: its own few bytes are not the host's.
         var clock = Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
         {
             FrameOnce();
