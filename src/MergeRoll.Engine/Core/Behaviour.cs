@@ -45,6 +45,9 @@ public abstract partial class Behaviour : Component
     /// <summary>Set once Start has run.</summary>
     public bool HasStarted { get; internal set; }
 
+    /// <summary>Whether the runtime has put this behaviour into its handler lists (at its first going live).</summary>
+    internal bool JoinedHandlers { get; set; }
+
     internal override bool EnabledFlag => enabled;
 
     internal HandlerSet Handlers => HandlerSet.For(GetType());

@@ -83,9 +83,14 @@ public abstract class Component : EngineObject
         IsLive = live;
         if (live)
         {
-            if (this is Behaviour { HasStarted: false })
+            if (this is Behaviour { HasStarted: false } b)
             {
                 Runtime.NoteStartDue();
+                if (!b.JoinedHandlers)
+                {
+                    b.JoinedHandlers = true;
+                    Runtime.JoinHandlers(b);
+                }
             }
             EngineEnable();
             (this as Behaviour)?.RaiseEnable();

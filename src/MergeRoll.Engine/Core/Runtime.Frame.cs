@@ -72,6 +72,7 @@ public sealed partial class Runtime
 
     private void RunHandlers(List<Behaviour> list, Action<Behaviour> handler, string what)
     {
+        ApplyHandlerJoins();
         // Components added during the pass have not started and wait for the next one.
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -94,6 +95,7 @@ public sealed partial class Runtime
 
     private void RunPauseHandlers(bool paused)
     {
+        ApplyHandlerJoins();
         var count = pauseListeners.Count;
         for (var i = 0; i < count; i++)
         {

@@ -13,6 +13,7 @@ public sealed partial class Runtime
     private readonly List<Behaviour> lateUpdaters = [];
     private readonly List<Behaviour> overlayDrawers = [];
     private readonly List<Behaviour> pauseListeners = [];
+    private readonly List<Behaviour> handlerJoins = [];
     private int buildDepth;
 
     /// <summary>Opens a build: objects created until it is disposed wake together at its end, after all their
@@ -134,28 +135,7 @@ public sealed partial class Runtime
         c.CreationOrder = nextCreationOrder++;
         if (c is Behaviour b)
         {
-            var h = b.Handlers;
             pendingStarts.Add(b);
-            if (h.FixedUpdate)
-            {
-                fixedUpdaters.Add(b);
-            }
-            if (h.Update)
-            {
-                updaters.Add(b);
-            }
-            if (h.LateUpdate)
-            {
-                lateUpdaters.Add(b);
-            }
-            if (h.Overlay)
-            {
-                overlayDrawers.Add(b);
-            }
-            if (h.ApplicationPause)
-            {
-                pauseListeners.Add(b);
-            }
         }
         if (!o.PendingWake && o.ActiveInHierarchy)
         {
@@ -169,6 +149,77 @@ public sealed partial class Runtime
 
     /// <summary>A component that has not started went live: the next start pass has work.</summary>
     internal void NoteStartDue() => startsDue = true;
+
+    /// <summary>A behaviour went live for the first time: it joins the handler lists before the next pass.
+    /// Until then it has not started, so no pass it misses would have run it.</summary>
+    internal void JoinHandlers(Behaviour b) => handlerJoins.Add(b);
+
+    /// <summary>
+    /// Puts the behaviours that went live since the last pass into the handler lists, in creation order.
+    /// Only behaviours that were ever live are in the lists: a scene holds thousands that never are
+    /// (inactive level objects, hidden panels), and walking them every pass costs more than the handlers.
+    /// </summary>
+    private void ApplyHandlerJoins()
+    {
+        if (handlerJoins.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < handlerJoins.Count; i++)
+        {
+            var b = handlerJoins[i];
+            if (b.IsDestroyed)
+            {
+                continue;
+            }
+            var h = b.Handlers;
+            if (h.FixedUpdate)
+            {
+                InsertInCreationOrder(fixedUpdaters, b);
+            }
+            if (h.Update)
+            {
+                InsertInCreationOrder(updaters, b);
+            }
+            if (h.LateUpdate)
+            {
+                InsertInCreationOrder(lateUpdaters, b);
+            }
+            if (h.Overlay)
+            {
+                InsertInCreationOrder(overlayDrawers, b);
+            }
+            if (h.ApplicationPause)
+            {
+                InsertInCreationOrder(pauseListeners, b);
+            }
+        }
+        handlerJoins.Clear();
+    }
+
+    private static void InsertInCreationOrder(List<Behaviour> list, Behaviour b)
+    {
+        // Mostly an append: behaviours usually go live in the order they were made.
+        var at = list.Count;
+        if (at > 0 && list[at - 1].CreationOrder > b.CreationOrder)
+        {
+            int low = 0, high = at;
+            while (low < high)
+            {
+                var mid = (low + high) >>> 1;
+                if (list[mid].CreationOrder < b.CreationOrder)
+                {
+                    low = mid + 1;
+                }
+                else
+                {
+                    high = mid;
+                }
+            }
+            at = low;
+        }
+        list.Insert(at, b);
+    }
 
     internal void OnEnabledChanged(Behaviour b)
     {
@@ -218,6 +269,7 @@ public sealed partial class Runtime
     private void CompactHandlerLists()
     {
         pendingStarts.RemoveAll(static b => b.IsDestroyed);
+        handlerJoins.RemoveAll(static b => b.IsDestroyed);
         fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
         updaters.RemoveAll(static b => b.IsDestroyed);
         lateUpdaters.RemoveAll(static b => b.IsDestroyed);

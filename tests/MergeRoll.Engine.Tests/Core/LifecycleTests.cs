@@ -98,6 +98,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void HandlersRunInCreationOrderWhateverOrderTheComponentsWentLiveIn()
+    {
+        using var host = TestScenes.EmptyHost();
+        var journal = new Journal();
+        var probes = new Probe[4];
+        for (var i = 0; i < probes.Length; i++)
+        {
+            probes[i] = host.Runtime.AddProbe(journal, "p" + i, enabled: i == 1);
+        }
+        host.RunFrames(1);
+        probes[3].Enabled = true;
+        host.RunFrames(1);
+        probes[0].Enabled = true;
+        probes[2].Enabled = true;
+        host.RunFrames(1);
+        journal.Clear();
+
+        host.RunFrames(1);
+
+        Assert.Equal(["p0:Update", "p1:Update", "p2:Update", "p3:Update"], journal.Where(e => e.EndsWith(":Update")));
+    }
+
+    [Fact]
     public void InactiveObjectWakesAtItsFirstActivation()
     {
         using var host = TestScenes.EmptyHost();
