@@ -92,12 +92,7 @@ public class BannerTests
     {
         var (ads, first) = WithBannerRequested();
         using var _ = ads;
-        first.FireFailedToLoad();
-        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
-        ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Game.Platform.MediationErrorInfo(204, "no fill"));
-        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
-        ads.Host.RunSeconds(30.05f);
-        var second = ads.Primary.Banners[^1];
+        var second = SecondPrimaryBannerOverALoadedMediationBanner(ads, first);
 
         second.FireFailedToLoad();
         ads.Manager.HideBanner();
@@ -112,12 +107,7 @@ public class BannerTests
     {
         var (ads, first) = WithBannerRequested();
         using var _ = ads;
-        first.FireFailedToLoad();
-        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
-        ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Game.Platform.MediationErrorInfo(204, "no fill"));
-        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
-        ads.Host.RunSeconds(30.05f);
-        var second = ads.Primary.Banners[^1];
+        var second = SecondPrimaryBannerOverALoadedMediationBanner(ads, first);
         var mediationCalls = ads.Mediation.Calls.Count;
 
         ads.Manager.HideBanner();
@@ -125,5 +115,17 @@ public class BannerTests
 
         Assert.Equal((1, 1), (second.Hides, second.Shows));
         Assert.Equal(mediationCalls, ads.Mediation.Calls.Count);
+    }
+
+    /// <summary>The first primary banner fails, the mediation banner stands in (loaded, failed, loaded again),
+    /// and the timed re-request makes a second primary banner.</summary>
+    private static FakePrimaryAd SecondPrimaryBannerOverALoadedMediationBanner(AdsHost ads, FakePrimaryAd first)
+    {
+        first.FireFailedToLoad();
+        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
+        ads.Mediation.BannerEvents.RaiseLoadFailed(MediationBanner, new Game.Platform.MediationErrorInfo(204, "no fill"));
+        ads.Mediation.BannerEvents.RaiseLoaded(MediationBanner, new Game.Platform.MediationAdInfo(MediationBanner, "n"));
+        ads.Host.RunSeconds(30.05f);
+        return ads.Primary.Banners[^1];
     }
 }
