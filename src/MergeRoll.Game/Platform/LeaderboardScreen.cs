@@ -34,6 +34,8 @@ public sealed class LeaderboardScreen : Behaviour
     /// <summary>Shown instead of the rows when nothing was reported yet.</summary>
     public EngineText? emptyText;
 
+    private float heldTimeScale = 1f;
+
     /// <summary>True while the screen shows.</summary>
     public bool IsOpen => GameObject.ActiveSelf;
 
@@ -88,11 +90,30 @@ public sealed class LeaderboardScreen : Behaviour
             dates[i].Value = shown ? entries[i].Date.UtcDateTime.ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "";
         }
         emptyText?.GameObject.SetActive(entries.Count == 0);
+        if (!IsOpen)
+        {
+            // The game waits behind the screen, as it would behind a phone's own leaderboard: a ball left
+            // rolling under it could run into the water while the player reads.
+            heldTimeScale = Runtime.Time.TimeScale;
+            Runtime.Time.TimeScale = 0f;
+        }
         GameObject.SetActive(true);
     }
 
-    /// <summary>Closes the screen (its close button).</summary>
-    public void Close() => GameObject.SetActive(false);
+    /// <summary>Closes the screen (its close button) and lets the game go on as it was.</summary>
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+        GameObject.SetActive(false);
+        // A scene that woke meanwhile may have set its own clock; only a clock still held is given back.
+        if (Runtime.Time.TimeScale == 0f)
+        {
+            Runtime.Time.TimeScale = heldTimeScale;
+        }
+    }
 
     /// <summary>What line <paramref name="index"/> shows: rank, score and date, or empty.</summary>
     public string RowText(int index) =>

@@ -119,6 +119,26 @@ public class LeaderboardSceneTests
         Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
     }
 
+    [Fact]
+    public void TheGameWaitsBehindTheOpenScreenAndGoesOnWhenItCloses()
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.LoadScene(0);
+        game.Host.RunFrames(1);
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(30);
+        game.Press("Leaderboard");
+        var rolling = game.Ball.Transform.Position.Z;
+        game.Host.RunFrames(60);
+        Assert.Equal(rolling, game.Ball.Transform.Position.Z, 0.001f);
+
+        game.Press("CloseLeaderboard");
+        game.Host.RunFrames(30);
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+        Assert.True(game.Ball.Transform.Position.Z > rolling + 2f);
+    }
+
     private static List<string> SignInLines(RealScenes game) =>
         game.Host.LogLines.Where(l => l is "Sucessfully Signed In" or "Could Not Signed In").ToList();
 }
