@@ -25,11 +25,11 @@ public sealed class CommandLineParserTests
     public void EveryOptionIsRead()
     {
         var result = CommandLineParser.Parse(
-            ["--data-dir", "/tmp/saves", "--size", "720x1280", "--mute", "--frames", "90",
+            ["--data-dir", "my saves/mergeroll", "--size", "720x1280", "--mute", "--frames", "90",
              "--screenshot", "out/shot.png", "--headless", "--seed", "-42"]);
 
         var o = result.Options!;
-        Assert.Equal("/tmp/saves", o.DataDirectory);
+        Assert.Equal("my saves/mergeroll", o.DataDirectory);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.Mute);
         Assert.Equal(90, o.Frames);
