@@ -126,31 +126,10 @@ public static class DemoScene
         var canvasObject = runtime.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
 
-        var title = runtime.CreateObject("Title", canvasObject.Transform);
-        var titleRect = title.AddComponent<RectTransform>();
-        titleRect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
-        titleRect.Pivot = new Vector2(0.5f, 1f);
-        titleRect.AnchoredPosition = new Vector2(0f, -70f);
-        titleRect.SizeDelta = new Vector2(0f, 140f);
-        var titleText = title.AddComponent<EngineText>();
-        titleText.Value = "Merge<color=#FFD23F>Roll</color>";
-        titleText.RichText = true;
-        titleText.FontSize = 110f;
-        titleText.Alignment = TextAlignment.MiddleCenter;
-        titleText.Color = new Color(0.12f, 0.2f, 0.36f);
-
-        var hint = runtime.CreateObject("Hint", canvasObject.Transform);
-        var hintRect = hint.AddComponent<RectTransform>();
-        hintRect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
-        hintRect.Pivot = new Vector2(0.5f, 1f);
-        hintRect.AnchoredPosition = new Vector2(0f, -215f);
-        hintRect.SizeDelta = new Vector2(0f, 60f);
-        var hintText = hint.AddComponent<EngineText>();
-        hintText.Value = "drag or <b>\u2190 \u2192</b> to steer";
-        hintText.RichText = true;
-        hintText.FontSize = 44f;
-        hintText.Alignment = TextAlignment.MiddleCenter;
-        hintText.Color = new Color(0.2f, 0.28f, 0.42f);
+        TopLabel(runtime, canvasObject.Transform, "Title", "Merge<color=#FFD23F>Roll</color>", -70f, 140f, 110f,
+            new Color(0.12f, 0.2f, 0.36f));
+        TopLabel(runtime, canvasObject.Transform, "Hint", "drag or <b>\u2190 \u2192</b> to steer", -215f, 60f, 44f,
+            new Color(0.2f, 0.28f, 0.42f));
 
         var buttonObject = runtime.CreateObject("PlayButton", canvasObject.Transform);
         var buttonRect = buttonObject.AddComponent<RectTransform>();
@@ -192,5 +171,23 @@ public static class DemoScene
         r.Mesh = PrimitiveMesh.Sphere;
         r.SharedMaterial = material;
         return o;
+    }
+
+    /// <summary>A rich-text label stretched across the top of the canvas.</summary>
+    private static void TopLabel(Runtime runtime, Transform canvas, string name, string text, float y, float height,
+        float fontSize, Color color)
+    {
+        var label = runtime.CreateObject(name, canvas);
+        var rect = label.AddComponent<RectTransform>();
+        rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, y);
+        rect.SizeDelta = new Vector2(0f, height);
+        var value = label.AddComponent<EngineText>();
+        value.Value = text;
+        value.RichText = true;
+        value.FontSize = fontSize;
+        value.Alignment = TextAlignment.MiddleCenter;
+        value.Color = color;
     }
 }
