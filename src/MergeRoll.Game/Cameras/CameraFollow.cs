@@ -1,7 +1,7 @@
 using System.Numerics;
 using MergeRoll.Engine.Core;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
-using BallComponent = MergeRoll.Game.Player.Player;
 
 namespace MergeRoll.Game.Cameras;
 
@@ -24,7 +24,7 @@ public class CameraFollow : Behaviour
     public float zOffset;
     public float x;
     public float y;
-    public BallComponent? p;
+    public Player? p;
     private bool isFollowing = true;
 
     protected override void Start()

@@ -3,7 +3,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
-using BallComponent = MergeRoll.Game.Player.Player;
+using MergeRoll.Game.Ball;
 
 namespace MergeRoll.Game.GameFlow;
 
@@ -85,7 +85,7 @@ public class App_Initialize : Behaviour
 
     private void SetCanControl(bool value)
     {
-        var ball = player?.GetComponent<BallComponent>();
+        var ball = player?.GetComponent<Player>();
         if (ball is not null)
         {
             ball.canControl = value;

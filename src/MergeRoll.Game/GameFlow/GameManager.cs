@@ -2,8 +2,8 @@ using MergeRoll.Engine.Audio;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.Services;
-using BallComponent = MergeRoll.Game.Player.Player;
 
 namespace MergeRoll.Game.GameFlow;
 
@@ -49,7 +49,7 @@ public partial class GameManager : Behaviour
     public Material? pathMaterial;
 
     // Resolved at start so the Endless frame reads no component lists and builds no strings it has shown.
-    private BallComponent? ball;
+    private Player? ball;
     private int shownScore = -1;
     private string shownScoreText = "";
 
@@ -104,7 +104,7 @@ public partial class GameManager : Behaviour
             ads.ShowBanner();
         }
 
-        ball = Player?.GetComponent<BallComponent>();
+        ball = Player?.GetComponent<Player>();
     }
 
     protected override void Update()

@@ -2,8 +2,8 @@ using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.Content;
-using MergeRoll.Game.Player;
 using MergeRoll.Game.Scenes.Templates;
 using MergeRoll.Game.World;
 

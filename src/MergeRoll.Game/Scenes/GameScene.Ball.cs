@@ -6,12 +6,11 @@ using MergeRoll.Engine.Navigation;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.AudioUi;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.Cameras;
 using MergeRoll.Game.Content;
-using MergeRoll.Game.Player;
 using MergeRoll.Game.Scenes.Templates;
 using MergeRoll.Game.World;
-using BallComponent = MergeRoll.Game.Player.Player;
 
 namespace MergeRoll.Game.Scenes;
 
@@ -35,7 +34,7 @@ public sealed partial class GameScene
         ball = runtime.CreateObject("Player");
         ball.Tag = GameTags.Player;
         ball.Transform.Position = CourseLayout.SceneBallStart;
-        player = ball.AddComponent<BallComponent>();
+        player = ball.AddComponent<Player>();
 
         var body = ball.AddComponent<Rigidbody>();
         body.Mass = 1f;
@@ -51,7 +50,7 @@ public sealed partial class GameScene
         agent.StoppingDistance = FinishLayout.StoppingDistance;
         agent.Enabled = false;
 
-        var models = new GameObject[BallComponent.ValueCount];
+        var models = new GameObject[Player.ValueCount];
         for (var row = 0; row < models.Length; row++)
         {
             models[row] = ValueModel(row);

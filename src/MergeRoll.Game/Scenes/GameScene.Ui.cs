@@ -1,8 +1,8 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
-using BallComponent = MergeRoll.Game.Player.Player;
 
 namespace MergeRoll.Game.Scenes;
 
@@ -126,7 +126,7 @@ public sealed partial class GameScene
         var card = UiKit.Panel(runtime, popup.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 520f), UiKit.Quiet).Transform;
         UiKit.Label(runtime, card, "Caption", "Out of the run", UiPlace.At(0.5f, 1f, 0f, -100f, 760f, 120f), 84f, UiKit.Ink);
         UiKit.Button(runtime, card, "TryAgain", "Try again", UiPlace.At(0.5f, 0f, -190f, 120f, 340f, 150f), UiKit.Primary,
-            (player, nameof(BallComponent.RestartGame)));
+            (player, nameof(Player.RestartGame)));
         UiKit.Button(runtime, card, "Menu", "Menu", UiPlace.At(0.5f, 0f, 190f, 120f, 340f, 150f), Color.White,
             (manager, nameof(GameManager.GotoMainMenu)));
         popup.SetActive(false);

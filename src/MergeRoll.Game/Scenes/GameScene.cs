@@ -2,11 +2,11 @@ using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.Cameras;
 using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Scenes.Templates;
-using BallComponent = MergeRoll.Game.Player.Player;
 using EngineText = MergeRoll.Engine.UI.Text;
 
 namespace MergeRoll.Game.Scenes;
@@ -28,7 +28,7 @@ public sealed partial class GameScene
     private readonly CourseBuilder courses;
 
     private GameObject ball = null!;
-    private BallComponent player = null!;
+    private Player player = null!;
     private GameObject cameraObject = null!;
     private Camera camera = null!;
     private GameObject finishLine = null!;

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using MergeRoll.Engine.Core;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Services;
-using BallComponent = MergeRoll.Game.Player.Player;
 
 namespace MergeRoll.Game.World;
 
@@ -27,7 +27,7 @@ public class FloaterHole : Behaviour
     public GameObject? WifiPanel;
     public Vector3 posOffset;
     private Vector3 tempPos;
-    public BallComponent? p;
+    public Player? p;
 
     private bool handOverScheduled;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Tests.Scenes;
-using BallComponent = MergeRoll.Game.Player.Player;
 
 namespace MergeRoll.Game.Tests.Course;
 
@@ -27,7 +27,7 @@ public class FinishAreaTests
         game.Host.LoadScene(1);
         game.Host.RunFrames(2);
         var ball = game.Ball;
-        var player = ball.GetComponent<BallComponent>()!;
+        var player = ball.GetComponent<Player>()!;
         player.Players[0].SetActive(false);
         player.Players[row].SetActive(true);
         ball.Transform.Position = new Vector3(crossingX, CourseLayout.BallRadius, CourseLayout.FinishLineZ + 0.3f);

@@ -6,9 +6,9 @@ using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Navigation;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.Cameras;
 using MergeRoll.Game.GameFlow;
-using BallComponent = MergeRoll.Game.Player.Player;
 
 namespace MergeRoll.Game.Tests.GameFlow;
 
@@ -29,7 +29,7 @@ internal sealed class FlowScene
     private FlowScene(Action<FlowScene>? configure) => this.configure = configure;
 
     public GameManager Manager { get; private set; } = null!;
-    public BallComponent Ball { get; private set; } = null!;
+    public Player Ball { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
     public CameraFollow Follow { get; private set; } = null!;
     public EndCameraFollow EndFollow { get; private set; } = null!;
@@ -79,10 +79,10 @@ internal sealed class FlowScene
         var ballObject = rt.CreateObject("Ball");
         ballObject.Tag = "Player";
         ballObject.Transform.Position = BallStart;
-        Ball = ballObject.AddComponent<BallComponent>();
+        Ball = ballObject.AddComponent<Player>();
         Agent = ballObject.AddComponent<NavMeshAgent>();
         Agent.Enabled = false;
-        var models = new GameObject[BallComponent.ValueCount];
+        var models = new GameObject[Player.ValueCount];
         for (var i = 0; i < models.Length; i++)
         {
             models[i] = rt.CreateObject("Model" + (2 << i), ballObject.Transform);

@@ -2,12 +2,11 @@ using MergeRoll.Engine.Animation;
 using MergeRoll.Engine.Navigation;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.Cameras;
 using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
-using MergeRoll.Game.Player;
 using MergeRoll.Game.World;
-using BallComponent = MergeRoll.Game.Player.Player;
 
 namespace MergeRoll.Game.Tests.Scenes;
 
@@ -21,7 +20,7 @@ public class GameSceneWiringTests
         game.Host.LoadScene(1);
 
         var ball = game.Ball;
-        var player = ball.GetComponent<BallComponent>()!;
+        var player = ball.GetComponent<Player>()!;
         Assert.Equal(RigidbodyConstraints.FreezeRotation, ball.GetComponent<Rigidbody>()!.Constraints);
         var colliders = new List<Collider>();
         ball.GetComponents(colliders);
@@ -82,6 +81,6 @@ public class GameSceneWiringTests
         {
             Assert.Equal(1, plays.Count(c => c == "piano" + n));
         }
-        Assert.True(game.Ball.GetComponent<BallComponent>()!.Players[0].ActiveSelf);
+        Assert.True(game.Ball.GetComponent<Player>()!.Players[0].ActiveSelf);
     }
 }

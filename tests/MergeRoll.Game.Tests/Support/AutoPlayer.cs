@@ -3,10 +3,9 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
-using MergeRoll.Game.Player;
-using BallComponent = MergeRoll.Game.Player.Player;
 
 namespace MergeRoll.Game.Tests.Support;
 
@@ -75,7 +74,7 @@ public sealed class AutoPlayer
     public void Step()
     {
         var ballObject = Runtime.FindWithTag(GameTags.Player);
-        var player = ballObject?.GetComponent<BallComponent>();
+        var player = ballObject?.GetComponent<Player>();
         var camera = player?.Cam?.GetComponent<Camera>();
         var steering = ballObject?.GetComponent<QuorDragTranslate>();
         if (ballObject is null || player is null || camera is null || steering is null || !steering.Enabled
@@ -107,7 +106,7 @@ public sealed class AutoPlayer
         pending = 0f;
     }
 
-    private static int ValueOf(BallComponent player)
+    private static int ValueOf(Player player)
     {
         for (var row = 0; row < player.Players.Length; row++)
         {
@@ -333,7 +332,7 @@ public sealed class AutoPlayer
 
     private float Speed()
     {
-        var ball = Runtime.FindWithTag(GameTags.Player)?.GetComponent<BallComponent>();
+        var ball = Runtime.FindWithTag(GameTags.Player)?.GetComponent<Player>();
         return MathF.Max(3f, ball?.ForwardSpeed ?? 7f);
     }
 

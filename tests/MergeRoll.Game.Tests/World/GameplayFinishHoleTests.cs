@@ -1,5 +1,5 @@
 using MergeRoll.Game.GameFlow;
-using MergeRoll.Game.Tests.Player;
+using MergeRoll.Game.Tests.Ball;
 using MergeRoll.Game.World;
 
 namespace MergeRoll.Game.Tests.World;

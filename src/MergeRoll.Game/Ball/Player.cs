@@ -9,7 +9,7 @@ using MergeRoll.Game.Cameras;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Services;
 
-namespace MergeRoll.Game.Player;
+namespace MergeRoll.Game.Ball;
 
 /// <summary>
 /// The player's ball: rolls forward by itself, spins its value models, eases the game camera's field of

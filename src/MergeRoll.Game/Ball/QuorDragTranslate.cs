@@ -3,7 +3,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
 using MergeRoll.Engine.Rendering;
 
-namespace MergeRoll.Game.Player;
+namespace MergeRoll.Game.Ball;
 
 /// <summary>
 /// Steers the ball sideways: its place on the screen follows the horizontal movement of the fingers,

@@ -1,4 +1,4 @@
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 /// <summary>What a ball scene starts with.</summary>
 public sealed record GameplayRigOptions

@@ -5,7 +5,7 @@ using MergeRoll.Engine.Physics;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Tests.GameFlow;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 public class BallCollisionTests
 {

@@ -3,7 +3,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Game.GameFlow;
 
-namespace MergeRoll.Game.Player;
+namespace MergeRoll.Game.Ball;
 
 /// <summary>
 /// A jump pad: launches each collider of the ball that enters it with an upward force over one physics

@@ -3,9 +3,9 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
-using MergeRoll.Game.Player;
+using MergeRoll.Game.Ball;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 public class GameplaySteeringTests
 {

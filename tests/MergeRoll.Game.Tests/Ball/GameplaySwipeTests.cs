@@ -1,8 +1,8 @@
 using System.Numerics;
 using MergeRoll.Engine.Hosting;
-using MergeRoll.Game.Player;
+using MergeRoll.Game.Ball;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 public class GameplaySwipeTests
 {

@@ -1,6 +1,6 @@
 using MergeRoll.Game.GameFlow;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 public class GameplayValueTests
 {
@@ -80,7 +80,7 @@ public class GameplayValueTests
         Assert.True(rig.Player.RestartPopup!.ActiveSelf);
         Assert.Equal(paused ? 0f : 1f, rig.Runtime.Time.TimeScale);
         Assert.Equal(0f, rig.Player.ForwardSpeed);
-        Assert.False(rig.Ball.GetComponent<MergeRoll.Game.Player.QuorDragTranslate>()!.Enabled);
+        Assert.False(rig.Ball.GetComponent<MergeRoll.Game.Ball.QuorDragTranslate>()!.Enabled);
         Assert.False(rig.Player.GameOver);
         Assert.Equal(0, rig.ValueRow);
         Assert.Equal(1, rig.Plays(3));

@@ -4,7 +4,7 @@ using MergeRoll.Engine.Physics;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.World;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 public class GameplayCourseEventTests
 {

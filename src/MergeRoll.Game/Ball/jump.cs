@@ -1,7 +1,7 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
 
-namespace MergeRoll.Game.Player;
+namespace MergeRoll.Game.Ball;
 
 /// <summary>Gives its object's body one upward push over the first physics step.</summary>
 #pragma warning disable CS8981 // scene data names the component by this lower-case name

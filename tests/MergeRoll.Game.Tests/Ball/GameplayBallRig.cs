@@ -7,16 +7,15 @@ using MergeRoll.Engine.Navigation;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.Cameras;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Platform;
-using MergeRoll.Game.Player;
 using MergeRoll.Game.Services;
 using MergeRoll.Game.Tests.Services;
 using MergeRoll.Game.World;
-using BallComponent = MergeRoll.Game.Player.Player;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 /// <summary>
 /// A game scene (index 1) reduced to what the ball needs: the ball with its eleven value models, sounds,
@@ -66,7 +65,7 @@ public sealed class GameplayBallRig : IDisposable
 
     public GameObject Ball { get; private set; } = null!;
 
-    public BallComponent Player { get; private set; } = null!;
+    public Player Player { get; private set; } = null!;
 
     public GameManager? Manager { get; private set; }
 
@@ -101,7 +100,7 @@ public sealed class GameplayBallRig : IDisposable
         get
         {
             var found = -1;
-            for (var i = 0; i < BallComponent.ValueCount; i++)
+            for (var i = 0; i < Player.ValueCount; i++)
             {
                 if (Player.Players[i].ActiveInHierarchy)
                 {
@@ -147,16 +146,16 @@ public sealed class GameplayBallRig : IDisposable
         Ball = rt.CreateObject("Ball");
         Ball.Tag = "Player";
         Ball.Transform.Position = new Vector3(0f, 0.23f, 0f);
-        var player = Ball.AddComponent<BallComponent>();
+        var player = Ball.AddComponent<Player>();
         Player = player;
-        for (var i = 0; i < BallComponent.ValueCount; i++)
+        for (var i = 0; i < Player.ValueCount; i++)
         {
             var model = rt.CreateObject("Model" + (2 << i), Ball.Transform);
             model.AddComponent<Animator>();
             model.AddComponent<Outline>().Enabled = false;
             model.SetActive(i == Options.StartRow);
         }
-        player.Players = Children(Ball, 0, BallComponent.ValueCount);
+        player.Players = Children(Ball, 0, Player.ValueCount);
 
         var sounds = rt.CreateObject("Sounds");
         player.Sounds = new AudioSource[16];
@@ -171,9 +170,9 @@ public sealed class GameplayBallRig : IDisposable
         player.aSource.PlayOnAwake = false;
         player.highscoreClip = new AudioClip("record", ClipRecipe.Tone(880f, 0.1f));
 
-        player.Endpoints = Inactive(rt, "End", BallComponent.ValueCount, z: 30f).Select(o => o.Transform).ToArray();
-        player.SparkleEffect = Inactive(rt, "Sparkle", BallComponent.ValueCount, z: 0f);
-        player.OrbitEffect = Inactive(rt, "Orbit", BallComponent.ValueCount, z: 0f);
+        player.Endpoints = Inactive(rt, "End", Player.ValueCount, z: 30f).Select(o => o.Transform).ToArray();
+        player.SparkleEffect = Inactive(rt, "Sparkle", Player.ValueCount, z: 0f);
+        player.OrbitEffect = Inactive(rt, "Orbit", Player.ValueCount, z: 0f);
         player.RestartPopup = Inactive(rt, "Restart", 1, 0f)[0];
         player.FinishPanel = Inactive(rt, "FinishPanel", 1, 0f)[0];
         player.ConfettiLeft = Inactive(rt, "ConfettiLeft", 1, 0f)[0];

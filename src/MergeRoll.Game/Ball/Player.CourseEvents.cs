@@ -6,7 +6,7 @@ using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.World;
 
-namespace MergeRoll.Game.Player;
+namespace MergeRoll.Game.Ball;
 
 public partial class Player
 {

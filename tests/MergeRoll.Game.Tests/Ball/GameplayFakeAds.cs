@@ -1,7 +1,7 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Game.Tests.Services;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 /// <summary>
 /// The real ad manager with silent fake SDKs, read for what the ball asks of it: nothing ever loads, so

@@ -2,9 +2,9 @@ using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Physics;
-using MergeRoll.Game.Player;
+using MergeRoll.Game.Ball;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 public class GameplayJumpPadTests
 {

@@ -1,6 +1,6 @@
 using MergeRoll.Game.Tests.GameFlow;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 public class FieldOfViewTests
 {

@@ -3,7 +3,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Tests.GameFlow;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 public class BallMotionTests
 {

@@ -5,7 +5,7 @@ using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Services;
 
-namespace MergeRoll.Game.Player;
+namespace MergeRoll.Game.Ball;
 
 public partial class Player
 {

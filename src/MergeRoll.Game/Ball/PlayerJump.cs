@@ -1,7 +1,7 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
 
-namespace MergeRoll.Game.Player;
+namespace MergeRoll.Game.Ball;
 
 /// <summary>Makes its object's body hop: an upward push over one physics step every half second.</summary>
 public class PlayerJump : Behaviour

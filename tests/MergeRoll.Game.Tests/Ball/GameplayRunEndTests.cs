@@ -1,7 +1,7 @@
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.GameFlow;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 public class GameplayRunEndTests
 {

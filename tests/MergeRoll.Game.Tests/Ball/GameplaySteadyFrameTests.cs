@@ -1,9 +1,9 @@
 using System.Numerics;
 using MergeRoll.Engine.Physics;
-using MergeRoll.Game.Player;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.World;
 
-namespace MergeRoll.Game.Tests.Player;
+namespace MergeRoll.Game.Tests.Ball;
 
 public class GameplaySteadyFrameTests
 {

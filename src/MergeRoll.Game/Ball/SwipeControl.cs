@@ -2,7 +2,7 @@ using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
 
-namespace MergeRoll.Game.Player;
+namespace MergeRoll.Game.Ball;
 
 /// <summary>
 /// Recognises a left or right swipe of the first touch: a drag longer than 125 pixels that is more
