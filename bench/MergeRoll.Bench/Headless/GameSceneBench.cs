@@ -2,6 +2,7 @@ using System.Diagnostics;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Scenes;
+using MergeRoll.Game.StandIns;
 
 namespace MergeRoll.Bench.Headless;
 
@@ -30,7 +31,7 @@ internal static class GameSceneBench
     private static List<(double Micros, long Bytes)> Measure(bool endless, int frames)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = FrameTime });
-        GameScenes.Register(host.Runtime);
+        GameScenes.Register(host.Runtime, DesktopAdapters.Create(host.Runtime));
         host.Store.SetInt(StoredKeys.EnteredFirstTime, 10);
         host.Store.SetInt(StoredKeys.EndlessMode, endless ? 1 : 0);
         host.LoadScene(1);

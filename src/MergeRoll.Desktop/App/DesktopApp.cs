@@ -1,5 +1,7 @@
 using MergeRoll.Desktop.CommandLine;
 using MergeRoll.Engine.Storage;
+using MergeRoll.Game.Scenes;
+using MergeRoll.Game.StandIns;
 using Raylib_cs;
 
 namespace MergeRoll.Desktop.App;
@@ -34,7 +36,7 @@ internal static class DesktopApp
             var runtime = session.Runtime;
             runtime.Log.Engine($"desktop: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
                                $"font {session.FontPath ?? "built-in"}, seed {seed}, mmap threshold raised: {tuned}");
-            SceneCatalog.RegisterAll(runtime);
+            GameScenes.Register(runtime, DesktopAdapters.Create(runtime));
             runtime.Scenes.LoadNow(0);
 
             frames = Loop(session, options);

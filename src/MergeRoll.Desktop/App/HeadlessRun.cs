@@ -1,6 +1,8 @@
 using MergeRoll.Desktop.CommandLine;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Storage;
+using MergeRoll.Game.Scenes;
+using MergeRoll.Game.StandIns;
 
 namespace MergeRoll.Desktop.App;
 
@@ -27,7 +29,7 @@ internal static class HeadlessRun
             RethrowExceptions = false,
             ClockStartUtc = DateTimeOffset.UtcNow,
         });
-        SceneCatalog.RegisterAll(host.Runtime);
+        GameScenes.Register(host.Runtime, DesktopAdapters.Create(host.Runtime));
         host.LoadScene(0);
         var frames = options.Frames ?? DefaultFrames;
         host.RunFrames(frames);

@@ -81,6 +81,7 @@ public abstract class Component : EngineObject
             return;
         }
         IsLive = live;
+        using var scope = Runtime.Enter();
         if (live)
         {
             if (this is Behaviour { HasStarted: false } b)

@@ -11,7 +11,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
-        MakeCurrent();
+        using var scope = Enter();
 
         // 1. Latch this frame's input. A scene load asked for last frame already happened at its end.
         Time.BeginFrame(realDeltaSeconds);

@@ -26,6 +26,7 @@ public sealed partial class Runtime
 
     internal void EndBuild()
     {
+        using var scope = Enter();
         if (--buildDepth > 0)
         {
             return;
@@ -62,6 +63,7 @@ public sealed partial class Runtime
         {
             return;
         }
+        using var scope = Enter();
         var parentActive = o.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
         Apply(o, parentActive);
     }
@@ -132,6 +134,7 @@ public sealed partial class Runtime
         {
             return;
         }
+        using var scope = Enter();
         c.CreationOrder = nextCreationOrder++;
         if (c is Behaviour b)
         {

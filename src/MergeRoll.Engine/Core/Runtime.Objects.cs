@@ -17,6 +17,7 @@ public sealed partial class Runtime
     /// wakes at once; components added later wake as they are added.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
+        using var scope = Enter();
         var o = new GameObject(this, name, isTemplate: parent?.GameObject.IsTemplate ?? false)
         {
             CreationOrder = nextCreationOrder++,
@@ -128,6 +129,7 @@ public sealed partial class Runtime
     /// inactive original is inactive and wakes when first activated.</summary>
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        using var scope = Enter();
         var context = new CopyContext();
         var pairs = new List<(Component Source, Component Copy)>();
         GameObject copy;
@@ -200,6 +202,7 @@ public sealed partial class Runtime
         {
             return;
         }
+        using var scope = Enter();
         switch (target)
         {
             case GameObject o:

@@ -21,7 +21,6 @@ public sealed partial class Runtime
 
     public Runtime(RuntimeOptions options)
     {
-        current = this;
         Options = options;
         Platform = options.Platform;
         Time.ClockStartUtc = options.ClockStartUtc;
@@ -38,19 +37,36 @@ public sealed partial class Runtime
     }
 
     /// <summary>
-    /// The runtime last created or stepped on this thread: what the game's static single-instance slots
-    /// resolve against. A runtime is driven from one thread, so parallel tests on other threads each see
-    /// their own.
+    /// The runtime whose scope the calling thread is in: what the game's static single-instance slots
+    /// resolve against. The runtime enters its own scope around everything that runs game code (a frame, a
+    /// scene load, creating, copying, activating or destroying objects), so game code always sees the
+    /// runtime it belongs to, even with several runtimes on one thread. Outside any scope it throws.
     /// </summary>
-    public static Runtime? Current => current;
+    public static Runtime Current => current ?? throw new InvalidOperationException(
+        "no runtime is in scope on this thread: game code runs inside a runtime's frame, scene load or object " +
+        "calls; code that calls into the game from outside them (a test, an SDK callback) wraps the call in " +
+        "'using (runtime.Enter())'");
 
     /// <summary>Storage for the game's static single-instance slots.</summary>
     public RuntimeSlots Slots { get; } = new();
 
     public RuntimeOptions Options { get; }
 
-    /// <summary>Makes this runtime the current one on the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>Enters this runtime's scope on the calling thread until the returned scope is disposed, which
+    /// restores the runtime that was in scope before. For hosts and adapters that call into game code from
+    /// outside the runtime's own entry points.</summary>
+    public RuntimeScope Enter()
+    {
+        var previous = current;
+        if (ReferenceEquals(previous, this))
+        {
+            return default;
+        }
+        current = this;
+        return new RuntimeScope(previous);
+    }
+
+    internal static void Restore(Runtime? previous) => current = previous;
 
     /// <summary>The application services of the host: platform name, screen, links, log output.</summary>
     public IPlatformServices Platform { get; }

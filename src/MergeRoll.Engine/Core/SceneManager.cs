@@ -52,7 +52,7 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(index), $"scene {index} is not registered");
         }
         PendingLoad = null;
-        runtime.MakeCurrent();
+        using var scope = runtime.Enter();
         runtime.DestroySceneObjects();
         ActiveIndex = index;
         ActiveName = entry.Name;

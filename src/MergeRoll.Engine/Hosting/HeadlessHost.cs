@@ -83,6 +83,8 @@ public sealed partial class HeadlessHost : IDisposable
     /// naming what never happened after maxFrames.</summary>
     public int RunUntil(Func<bool> condition, int maxFrames, string what)
     {
+        // The condition usually reads game state, which may resolve the game's single-instance slots.
+        using var scope = Runtime.Enter();
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition())

@@ -4,7 +4,7 @@ using MergeRoll.Engine.Core;
 namespace MergeRoll.Game.Content;
 
 /// <summary>
-/// Everything under <c>content/</c>, read and checked once per runtime: the 30 level slots, the endless
+/// Everything under <c>content/</c>, read and checked once by the host: the 30 level slots, the endless
 /// pieces and the build settings. A broken file never stops the game: its faults are logged and it is
 /// replaced by a safe stand-in (a slot by its plain course, the endless track by bare pieces, the
 /// settings by empty ones).
@@ -35,29 +35,6 @@ public sealed class ContentLibrary
 
     /// <summary>Every fault found, in file order.</summary>
     public IReadOnlyList<ContentProblem> Problems { get; }
-
-    /// <summary>The library of a runtime, read on first use from its content folder (the shipped one unless
-    /// <see cref="UseDirectory"/> chose another) and kept in the runtime's slots; its faults are logged then.</summary>
-    public static ContentLibrary For(Runtime runtime)
-    {
-        if (runtime.Slots.Get<ContentLibrary>() is { } loaded)
-        {
-            return loaded;
-        }
-        var directory = runtime.Slots.Get<ContentFolder>()?.Path ?? GameAssembly.ContentDirectory;
-        var library = Load(directory);
-        library.Report(runtime.Log);
-        runtime.Slots.Set(library);
-        return library;
-    }
-
-    /// <summary>Makes a runtime read its content from another folder (tests, modded builds); the next
-    /// <see cref="For"/> reads it afresh.</summary>
-    public static void UseDirectory(Runtime runtime, string directory)
-    {
-        runtime.Slots.Set(new ContentFolder(directory));
-        runtime.Slots.Set<ContentLibrary>(null);
-    }
 
     /// <summary>Reads and checks every content file of a folder.</summary>
     public static ContentLibrary Load(string directory)
@@ -149,6 +126,4 @@ public sealed class ContentLibrary
             }
         }
     }
-
-    private sealed record ContentFolder(string Path);
 }

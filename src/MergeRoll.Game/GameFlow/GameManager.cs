@@ -17,8 +17,8 @@ public partial class GameManager : Behaviour
     /// <summary>The live level manager of this runtime, or null.</summary>
     public static GameManager? instance
     {
-        get => Runtime.Current?.Slots.Get<GameManager>();
-        set => Runtime.Current?.Slots.Set(value);
+        get => Runtime.Current.Slots.Get<GameManager>();
+        set => Runtime.Current.Slots.Set(value);
     }
 
     public GameObject? SwipeToPlay;

@@ -16,15 +16,16 @@ public static class AdManagerObject
     public const string Name = "AdsInappManager";
 
     /// <summary>Adds the manager to the scene being built, unless one already lives.</summary>
-    public static AdsInappManager? Build(Runtime runtime, ContentLibrary content)
+    public static AdsInappManager? Build(Runtime runtime, GameAdapters adapters)
     {
         if (runtime.Slots.Get<AdsInappManager>().IsAlive())
         {
             return null;
         }
-        var settings = content.Settings;
+        var settings = adapters.Content.Settings;
         var units = settings.AdUnits;
         var ads = runtime.CreateObject(Name).AddComponent<AdsInappManager>();
+        ads.UseSdks(adapters.PrimaryAds, adapters.MediationAds);
         ads.admobBannerID = units.PrimaryBanner;
         ads.admobRewardedID = units.PrimaryRewarded;
         ads.admobAppOpenAdID = units.PrimaryAppOpen;

@@ -39,15 +39,15 @@ public class BackKey : Behaviour
 
     private bool CloseScreenOnTop()
     {
-        if (Runtime.FindObjectOfType<LeaderboardScreen>() is { IsOpen: true } board)
+        var objects = Runtime.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            board.Close();
-            return true;
-        }
-        if (Runtime.FindObjectOfType<DesktopAdScreen>() is { IsFullScreenTaken: true } ads)
-        {
-            ads.CloseFullScreen();
-            return true;
+            var o = objects[i];
+            if (o.ActiveInHierarchy && o.GetComponent<IScreenOverGame>() is { IsOpen: true } screen)
+            {
+                screen.Close();
+                return true;
+            }
         }
         return false;
     }

@@ -49,9 +49,9 @@ public sealed partial class GameScene
     }
 
     /// <summary>Builds the game scene into the runtime (its scene builder).</summary>
-    public static void Build(Runtime runtime, ContentLibrary content)
+    public static void Build(Runtime runtime, GameAdapters adapters)
     {
-        var scene = new GameScene(runtime, content);
+        var scene = new GameScene(runtime, adapters.Content);
         scene.BuildWorld();
         scene.BuildLevels();
         scene.BuildBall();

@@ -1,23 +1,16 @@
 using MergeRoll.Engine.Core;
-using MergeRoll.Game.Content;
 
 namespace MergeRoll.Game.Scenes;
 
 /// <summary>Registers the game's three scenes with a runtime: the main menu (0), the game (1) and the
-/// loading scene (2). Their content comes from the shipped content folder unless another is given.</summary>
+/// loading scene (2), built over the adapters the host chose.</summary>
 public static class GameScenes
 {
-    public static void Register(Runtime runtime)
+    public static void Register(Runtime runtime, GameAdapters adapters)
     {
-        runtime.Scenes.Register(SceneIndices.Menu, "Menu", static r => MenuScene.Build(r, ContentLibrary.For(r)));
-        runtime.Scenes.Register(SceneIndices.Game, "Game", static r => GameScene.Build(r, ContentLibrary.For(r)));
+        ArgumentNullException.ThrowIfNull(adapters);
+        runtime.Scenes.Register(SceneIndices.Menu, "Menu", r => MenuScene.Build(r, adapters));
+        runtime.Scenes.Register(SceneIndices.Game, "Game", r => GameScene.Build(r, adapters));
         runtime.Scenes.Register(SceneIndices.Loading, "Loading", static r => LoadingScene.Build(r));
-    }
-
-    /// <summary>Registers the scenes with their content read from another folder.</summary>
-    public static void Register(Runtime runtime, string contentDirectory)
-    {
-        ContentLibrary.UseDirectory(runtime, contentDirectory);
-        Register(runtime);
     }
 }

@@ -15,7 +15,7 @@ public static class LeaderboardObject
     public const string Name = "PlayGames";
 
     /// <summary>Makes the object unless a live leaderboard component is registered already.</summary>
-    public static void Ensure(Runtime runtime, BuildSettings settings)
+    public static void Ensure(Runtime runtime, GameAdapters adapters)
     {
         if (PlayGamesScript.instance.IsAlive())
         {
@@ -23,6 +23,8 @@ public static class LeaderboardObject
         }
         var o = runtime.CreateObject(Name);
         runtime.DontDestroyOnLoad(o);
-        o.AddComponent<PlayGamesScript>().leaderboard_high_score = settings.LeaderboardHighScore;
+        var leaderboard = o.AddComponent<PlayGamesScript>();
+        leaderboard.UseSdk(adapters.GameServices);
+        leaderboard.leaderboard_high_score = adapters.Content.Settings.LeaderboardHighScore;
     }
 }

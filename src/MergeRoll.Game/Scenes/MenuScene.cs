@@ -14,14 +14,15 @@ namespace MergeRoll.Game.Scenes;
 /// </summary>
 public static class MenuScene
 {
-    public static void Build(Runtime runtime, ContentLibrary content)
+    public static void Build(Runtime runtime, GameAdapters adapters)
     {
-        AdManagerObject.Build(runtime, content);
+        var content = adapters.Content;
+        AdManagerObject.Build(runtime, adapters);
         var basics = runtime.CreateObject("SceneData");
         basics.AddComponent<NormalTimeOnLoad>();
         basics.AddComponent<BackKey>();
         basics.AddComponent<SplashManager>();
-        LeaderboardObject.Ensure(runtime, content.Settings);
+        LeaderboardObject.Ensure(runtime, adapters);
 
         SceneBasics.Sky(runtime, SceneLook.FogColors[0], 20f, 70f);
         SceneBasics.MainCamera(runtime, new Vector3(0f, 4.5f, -9f), new Vector3(0f, 0f, 4f), SceneLook.FogColors[0], out _);

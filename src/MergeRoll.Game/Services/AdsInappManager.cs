@@ -71,14 +71,15 @@ public sealed partial class AdsInappManager : Behaviour
     private bool isDisplayingAd;
     private bool maxBannerLoaded;
 
+    // Handed over by whoever builds the manager, before its start step.
     private IPrimaryAdSdk primary = null!;
     private IMediationAdSdk mediation = null!;
 
     /// <summary>The live ad manager of this runtime, or null.</summary>
     public static AdsInappManager? instance
     {
-        get => Runtime.Current?.Slots.Get<AdsInappManager>();
-        set => Runtime.Current?.Slots.Set(value);
+        get => Runtime.Current.Slots.Get<AdsInappManager>();
+        set => Runtime.Current.Slots.Set(value);
     }
 
     /// <summary>The first manager keeps itself across scene loads; a copy in a later scene takes itself
@@ -90,9 +91,6 @@ public sealed partial class AdsInappManager : Behaviour
         {
             instance = this;
             Runtime.DontDestroyOnLoad(GameObject);
-            var sdks = AdSdks.For(Runtime);
-            primary = sdks.Primary;
-            mediation = sdks.Mediation;
         }
         else
         {
@@ -101,8 +99,19 @@ public sealed partial class AdsInappManager : Behaviour
         }
     }
 
+    /// <summary>The SDKs this manager talks to; its builder passes the host's choice in before the manager starts.</summary>
+    public void UseSdks(IPrimaryAdSdk primarySdk, IMediationAdSdk mediationSdk)
+    {
+        primary = primarySdk ?? throw new ArgumentNullException(nameof(primarySdk));
+        mediation = mediationSdk ?? throw new ArgumentNullException(nameof(mediationSdk));
+    }
+
     protected override void Start()
     {
+        if (primary is null || mediation is null)
+        {
+            throw new InvalidOperationException("the ad manager was started without its SDKs; its builder passes them in with UseSdks");
+        }
         appOpenAdOrientation = Runtime.Platform.Orientation;
         Runtime.Log.Write("ORIENTATION: " + appOpenAdOrientation.Value.ToString());
         if (usingBannerAd)

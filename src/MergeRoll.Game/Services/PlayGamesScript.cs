@@ -7,7 +7,7 @@ namespace MergeRoll.Game.Services;
 /// The online leaderboard: signs the player in to the game services at start, reports a new Endless
 /// record and opens the leaderboard screen. The menu, the level manager and the ball's record check reach
 /// it through <see cref="instance"/> and skip their call while that is empty. Which SDK stands behind it
-/// is the runtime's choice (<see cref="GameServices"/>).
+/// is the host's choice, handed over by the component's builder.
 /// </summary>
 public class PlayGamesScript : Behaviour
 {
@@ -22,9 +22,12 @@ public class PlayGamesScript : Behaviour
     /// <summary>The live leaderboard component of this runtime, or null.</summary>
     public static PlayGamesScript? instance
     {
-        get => Runtime.Current?.Slots.Get<PlayGamesScript>();
-        set => Runtime.Current?.Slots.Set(value);
+        get => Runtime.Current.Slots.Get<PlayGamesScript>();
+        set => Runtime.Current.Slots.Set(value);
     }
+
+    /// <summary>The SDK this component talks to; its builder passes the host's choice in before the component wakes.</summary>
+    public void UseSdk(IGameServicesSdk services) => sdk = services ?? throw new ArgumentNullException(nameof(services));
 
     protected override void Awake()
     {
@@ -33,11 +36,10 @@ public class PlayGamesScript : Behaviour
             instance = this;
         }
         // A second component still connects on its own, it only does not take the slot.
-        sdk = GameServices.For(Runtime);
         authenticationCallback = ProcessAuthentication;
         reportCallback = LeaderBoardUpdate;
-        sdk.SetDebugLogging(true);
-        sdk.Activate();
+        Sdk.SetDebugLogging(true);
+        Sdk.Activate();
     }
 
     protected override void Start() => AuthenticateGPS();
@@ -83,6 +85,6 @@ public class PlayGamesScript : Behaviour
     public void LeaderBoardUpdate(bool stat) =>
         Runtime.Log.Write(stat ? "Sucessfully Reported Score" : "Could Not Report Score");
 
-    // Calls that come before the component woke (a caller holding it directly) still reach the runtime's SDK.
-    private IGameServicesSdk Sdk => sdk ??= GameServices.For(Runtime);
+    private IGameServicesSdk Sdk => sdk ??
+        throw new InvalidOperationException("the leaderboard component has no game-services SDK; its builder passes one in with UseSdk");
 }

@@ -70,8 +70,8 @@ public class RuntimeSlotTests
     {
         public static Manager? Instance
         {
-            get => Runtime.Current?.Slots.Get<Manager>();
-            set => Runtime.Current?.Slots.Set(value);
+            get => Runtime.Current.Slots.Get<Manager>();
+            set => Runtime.Current.Slots.Set(value);
         }
 
         protected override void Awake()
@@ -88,14 +88,49 @@ public class RuntimeSlotTests
     {
         using var first = TestScenes.EmptyHost();
         var a = first.Runtime.CreateObject("a").AddComponent<Manager>();
-        Assert.Same(a, Manager.Instance);
+        Assert.Same(a, first.Runtime.Slots.Get<Manager>());
 
         using var second = TestScenes.EmptyHost();
-        Assert.Null(Manager.Instance);
+        Assert.Null(second.Runtime.Slots.Get<Manager>());
         var b = second.Runtime.CreateObject("b").AddComponent<Manager>();
-        Assert.Same(b, Manager.Instance);
+        Assert.Same(b, second.Runtime.Slots.Get<Manager>());
 
         first.RunFrames(1);
-        Assert.Same(a, Manager.Instance);
+        Assert.Same(a, first.Runtime.Slots.Get<Manager>());
+    }
+
+    [Fact]
+    public void TwoRuntimesOnOneThreadKeepTheirOwnSlotsWithoutAnyManualCall()
+    {
+        using var first = TestScenes.EmptyHost();
+        var holder = first.Runtime.CreateObject("holder");
+        using var second = TestScenes.EmptyHost();
+
+        // The first runtime's object wakes its component after the second runtime was made.
+        var a = holder.AddComponent<Manager>();
+        var b = second.Runtime.CreateObject("b").AddComponent<Manager>();
+
+        Assert.Same(a, first.Runtime.Slots.Get<Manager>());
+        Assert.Same(b, second.Runtime.Slots.Get<Manager>());
+        first.RunUntil(() => Manager.Instance == a, 1, "the first runtime's frame sees its own slot");
+        second.RunUntil(() => Manager.Instance == b, 1, "the second runtime's frame sees its own slot");
+    }
+
+    [Fact]
+    public void OutsideEveryScopeTheCurrentRuntimeIsAClearError()
+    {
+        using var host = TestScenes.EmptyHost();
+        var e = Assert.Throws<InvalidOperationException>(() => Runtime.Current);
+        Assert.Contains("Enter()", e.Message);
+        using (host.Runtime.Enter())
+        {
+            Assert.Same(host.Runtime, Runtime.Current);
+            using (host.Runtime.Enter())
+            {
+                Assert.Same(host.Runtime, Runtime.Current);
+            }
+            Assert.Same(host.Runtime, Runtime.Current);
+        }
+        Assert.Throws<InvalidOperationException>(() => Runtime.Current);
     }
 }

@@ -43,10 +43,14 @@ public sealed class GameplayBallRig : IDisposable
         if (Options.WithLeaderboard)
         {
             Leaderboard = new FakeGameServices();
-            GameServices.Use(Runtime, Leaderboard);
-            var o = Runtime.CreateObject("Leaderboard");
-            Runtime.DontDestroyOnLoad(o);
-            o.AddComponent<PlayGamesScript>().leaderboard_high_score = "test-board";
+            using (Runtime.BeginBuild())
+            {
+                var o = Runtime.CreateObject("Leaderboard");
+                Runtime.DontDestroyOnLoad(o);
+                var board = o.AddComponent<PlayGamesScript>();
+                board.UseSdk(Leaderboard);
+                board.leaderboard_high_score = "test-board";
+            }
         }
         Host.RegisterScene(1, "game", Build);
         Host.LoadScene(1);

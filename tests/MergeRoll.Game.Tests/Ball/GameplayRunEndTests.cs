@@ -20,6 +20,7 @@ public class GameplayRunEndTests
     public void TheRecordCheckStoresAnnouncesAndReportsOnlyABetterDistance(string? stored, string score, bool record)
     {
         using var rig = new GameplayBallRig(new GameplayRigOptions { Endless = true, Level = 3, StartRow = 4 });
+        using var scope = rig.Runtime.Enter(); // the test calls the game's commands directly
         rig.Host.RunFrames(1);
         if (stored is not null)
         {
@@ -43,6 +44,7 @@ public class GameplayRunEndTests
     public void ANewRecordSoundsEvenWithSoundOff()
     {
         using var rig = new GameplayBallRig(new GameplayRigOptions { Endless = true, Audio = 1 });
+        using var scope = rig.Runtime.Enter(); // the test calls the game's commands directly
         rig.Host.RunFrames(1);
         rig.ScoreLabel.Value = "40";
 
@@ -55,6 +57,7 @@ public class GameplayRunEndTests
     public void ANewRecordWithoutALeaderboardIsStillStoredAndShown()
     {
         using var rig = new GameplayBallRig(new GameplayRigOptions { Endless = true, WithLeaderboard = false });
+        using var scope = rig.Runtime.Enter(); // the test calls the game's commands directly
         rig.Host.RunFrames(1);
         rig.ScoreLabel.Value = "40";
 
@@ -68,6 +71,7 @@ public class GameplayRunEndTests
     public void AScoreTextThatIsNoNumberIsReportedAndCountsAsNoRecord()
     {
         using var rig = new GameplayBallRig(new GameplayRigOptions { Endless = true });
+        using var scope = rig.Runtime.Enter(); // the test calls the game's commands directly
         rig.Host.RunFrames(1);
         rig.ScoreLabel.Value = "Endless";
 

@@ -70,6 +70,7 @@ public class GameplayValueTests
     public void AHazardAtTwoEndsAClassicRunAtOnce(int level, string parity, int interstitials, bool paused)
     {
         using var rig = new GameplayBallRig(new GameplayRigOptions { StartRow = 0, Level = level });
+        using var scope = rig.Runtime.Enter(); // the test calls the game's commands directly
         rig.Host.RunFrames(1);
         var linesBefore = rig.Host.LogLines.Count;
 
@@ -90,6 +91,7 @@ public class GameplayValueTests
     public void AHazardAtTwoInEndlessRunsTheRecordCheckInsteadOfThePopUpCall()
     {
         using var rig = new GameplayBallRig(new GameplayRigOptions { StartRow = 0, Level = 2, Endless = true });
+        using var scope = rig.Runtime.Enter(); // the test calls the game's commands directly
         rig.Host.RunFrames(1);
         rig.Host.Store.SetString(StoredKeys.Highscore, "10");
         rig.ScoreLabel.Value = "57";
@@ -110,6 +112,7 @@ public class GameplayValueTests
     public void WithSoundOffTheStepDownAndTheFailureAreSilent()
     {
         using var rig = new GameplayBallRig(new GameplayRigOptions { StartRow = 1, Audio = 1 });
+        using var scope = rig.Runtime.Enter(); // the test calls the game's commands directly
         rig.Host.RunFrames(1);
 
         rig.Player.BallDecrement();

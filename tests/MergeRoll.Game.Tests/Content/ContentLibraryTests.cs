@@ -1,6 +1,8 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Game.Content;
+using MergeRoll.Game.Scenes;
+using MergeRoll.Game.StandIns;
 
 namespace MergeRoll.Game.Tests.Content;
 
@@ -82,17 +84,18 @@ public class ContentLibraryTests
     }
 
     [Fact]
-    public void ARuntimeReadsItsFolderOnceAndLogsEachFaultOnce()
+    public void TheHostReadsTheFolderOnceAndEachFaultIsLoggedOnceOverSceneLoads()
     {
         using var folder = new ContentFolder();
         folder.Write("endless.json", "{ \"pieceLength\": 233.1 }");
         using var host = new HeadlessHost();
-        ContentLibrary.UseDirectory(host.Runtime, folder.Path);
+        var adapters = DesktopAdapters.Create(host.Runtime, folder.Path);
+        GameScenes.Register(host.Runtime, adapters);
 
-        var first = ContentLibrary.For(host.Runtime);
-        var second = ContentLibrary.For(host.Runtime);
+        host.LoadScene(0);
+        host.LoadScene(1);
+        host.LoadScene(0);
 
-        Assert.Same(first, second);
         Assert.Single(host.LogLines, l => l == "content: endless.json: missing field 'pieces'");
     }
 }

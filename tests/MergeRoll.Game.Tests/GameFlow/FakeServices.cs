@@ -28,9 +28,12 @@ internal sealed class FakeLeaderboard
     public static FakeLeaderboard Install(Runtime rt)
     {
         var sdk = new FakeGameServices();
-        GameServices.Use(rt, sdk);
-        var component = rt.CreateObject("Leaderboard").AddComponent<PlayGamesScript>();
-        component.leaderboard_high_score = BoardId;
-        return new FakeLeaderboard(sdk, component);
+        using (rt.BeginBuild())
+        {
+            var component = rt.CreateObject("Leaderboard").AddComponent<PlayGamesScript>();
+            component.UseSdk(sdk);
+            component.leaderboard_high_score = BoardId;
+            return new FakeLeaderboard(sdk, component);
+        }
     }
 }

@@ -110,6 +110,7 @@ public class ManagerCommandTests
     {
         var (host, scene) = FlowScene.Create(platformName: "Android");
         using var _ = host;
+        using var scope = host.Runtime.Enter(); // the test calls the game's commands directly
         host.LoadScene(1);
         host.RunFrames(1);
 
@@ -174,17 +175,17 @@ public class ManagerCommandTests
         using var _ = host;
         host.LoadScene(1);
         var first = scene.Manager;
-        Assert.Same(first, GameManager.instance);
+        Assert.Same(first, host.Runtime.Slots.Get<GameManager>());
 
         var second = host.Runtime.CreateObject("second").AddComponent<GameManager>();
-        Assert.Same(first, GameManager.instance);
+        Assert.Same(first, host.Runtime.Slots.Get<GameManager>());
 
         host.Runtime.Destroy(second.GameObject);
         first.ReloadGame();
         host.RunFrames(1);
 
         Assert.NotSame(first, scene.Manager);
-        Assert.Same(scene.Manager, GameManager.instance);
+        Assert.Same(scene.Manager, host.Runtime.Slots.Get<GameManager>());
     }
 
     private static void Invoke(GameManager manager, string command)

@@ -75,6 +75,7 @@ public class MenuTests
     public void TheMenuLeaderboardCommandIsSkippedWithoutOne()
     {
         using var host = MenuHost(out var menu);
+        using var scope = host.Runtime.Enter(); // the test calls the game's commands directly
         host.LoadScene(0);
         menu().ShowLeaderboard();
 

@@ -9,7 +9,6 @@ internal static class SavedStore
     {
         using var reader = new HeadlessHost(new HeadlessHostOptions { DataDirectory = host.DataDirectory });
         var value = reader.Store.GetInt(key, -12345);
-        host.Runtime.MakeCurrent();
         return value;
     }
 }

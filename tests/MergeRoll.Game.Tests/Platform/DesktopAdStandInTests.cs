@@ -42,6 +42,7 @@ public class DesktopAdStandInTests
     {
         using var ads = new StandInGame(primaryFill: 1f, mediationFill: 0f);
         var game = ads.Game;
+        using var scope = game.Runtime.Enter(); // the test calls the game's commands directly
         game.Host.LoadScene(0);
         game.Host.LoadScene(1);
         game.Host.RunSeconds(2f); // start-up: unit 1 has loaded

@@ -1,4 +1,4 @@
-using MergeRoll.Game.Platform;
+using MergeRoll.Game.StandIns;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.Services;
 using MergeRoll.Game.Tests.Content;
@@ -27,7 +27,7 @@ public sealed class StandInGame : IDisposable
 
     public RealScenes Game { get; }
 
-    public AdsInappManager Manager => AdsInappManager.instance ?? throw new InvalidOperationException("no ad manager");
+    public AdsInappManager Manager => Game.Runtime.Slots.Get<AdsInappManager>() ?? throw new InvalidOperationException("no ad manager");
 
     public DesktopAdScreen Screen => Game.Runtime.FindObjectOfType<DesktopAdScreen>() ?? throw new InvalidOperationException("no ad screen");
 

@@ -3,6 +3,7 @@ using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.Scenes;
+using MergeRoll.Game.StandIns;
 
 namespace MergeRoll.Game.Tests.Scenes;
 
@@ -12,17 +13,14 @@ public sealed class RealScenes : IDisposable
     public RealScenes(string? contentDirectory = null, int seed = 1, string platformName = "Headless")
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, PlatformName = platformName });
-        if (contentDirectory is null)
-        {
-            GameScenes.Register(Host.Runtime);
-        }
-        else
-        {
-            GameScenes.Register(Host.Runtime, contentDirectory);
-        }
+        Adapters = DesktopAdapters.Create(Host.Runtime, contentDirectory);
+        GameScenes.Register(Host.Runtime, Adapters);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>What the scenes were registered with: the content and the desktop stand-ins.</summary>
+    public GameAdapters Adapters { get; }
 
     public Runtime Runtime => Host.Runtime;
 

@@ -14,10 +14,10 @@ public class AdManagerSceneTests
         game.SkipPrompt();
         game.Host.LoadScene(0);
         game.Host.RunFrames(1);
-        var first = AdsInappManager.instance;
+        var first = game.Runtime.Slots.Get<AdsInappManager>();
         Assert.NotNull(first);
         Assert.Equal(AdManagerObject.Name, first.GameObject.Name);
-        var settings = Game.Content.ContentLibrary.For(game.Runtime).Settings;
+        var settings = game.Adapters.Content.Settings;
         Assert.Equal(settings.AdUnits.PrimaryInterstitial1, first.admobInterstitialID1);
         Assert.Equal(settings.MediationSdkKey, first.mediationSdkKey);
         Assert.NotNull(first.LoadingAd);
@@ -27,7 +27,7 @@ public class AdManagerSceneTests
         game.Host.LoadScene(0);
         game.Host.RunSeconds(4f);
 
-        Assert.Same(first, AdsInappManager.instance);
+        Assert.Same(first, game.Runtime.Slots.Get<AdsInappManager>());
         Assert.Single(game.Runtime.Objects, o => o.Name == AdManagerObject.Name);
         Assert.Single(game.Runtime.Objects, o => o.Name == "DesktopAds");
         Assert.Single(game.Host.LogLines, l => l.StartsWith("ORIENTATION: ", StringComparison.Ordinal));
@@ -41,6 +41,7 @@ public class AdManagerSceneTests
     public void FinishingAnEvenStoredLevelAsksForAnInterstitialBeforeTheNextLevelLoads(int level, int requests)
     {
         using var game = new RealScenes();
+        using var scope = game.Runtime.Enter(); // the test calls the game's commands directly
         game.SkipPrompt();
         game.Host.Store.SetInt(StoredKeys.Level, level);
         var ads = AdsRig.Install(game.Runtime);
@@ -52,7 +53,7 @@ public class AdManagerSceneTests
 
         Assert.Equal(requests, ads.Unit1Requests.Count);
         Assert.Equal(level + 1, game.Host.Store.GetInt(StoredKeys.Level, 0));
-        Assert.Same(ads.Manager, AdsInappManager.instance);
+        Assert.Same(ads.Manager, game.Runtime.Slots.Get<AdsInappManager>());
     }
 
     [Fact]

@@ -57,11 +57,10 @@ public sealed class AdsRig
     /// sets designer fields before its start step.</summary>
     public static AdsRig Install(Runtime runtime, Action<AdsInappManager>? configure = null)
     {
-        runtime.MakeCurrent();
         var primary = new FakePrimaryAdSdk(runtime);
         var mediation = new FakeMediationAdSdk(runtime);
-        AdSdks.Install(runtime, primary, mediation);
         var manager = runtime.CreateObject("Ads").AddComponent<AdsInappManager>();
+        manager.UseSdks(primary, mediation);
         manager.admobBannerID = Banner;
         manager.admobRewardedID = Rewarded;
         manager.admobAppOpenAdID = AppOpen;

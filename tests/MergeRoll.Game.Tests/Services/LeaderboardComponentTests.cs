@@ -16,8 +16,8 @@ public class LeaderboardComponentTests
     public void AtStartItConnectsOnceAndLaterReportsNeedNoNewSignIn()
     {
         using var host = new HeadlessHost();
-        var sdk = Install(host);
-        var board = Add(host.Runtime);
+        var sdk = new FakeGameServices();
+        var board = Add(host.Runtime, sdk);
         Assert.Equal(["DebugLogging True", "Activate"], sdk.Calls); // on waking; the sign-in waits for the start
         host.RunFrames(1);
         Assert.Equal(["DebugLogging True", "Activate", "SignIn"], sdk.Calls);
@@ -36,9 +36,9 @@ public class LeaderboardComponentTests
     public void AfterAFailedSignInARecordStartsANewSignInAndIsReportedWithoutWaitingForIt()
     {
         using var host = new HeadlessHost();
-        var sdk = Install(host);
+        var sdk = new FakeGameServices();
         sdk.SignInAnswer = false;
-        var board = Add(host.Runtime);
+        var board = Add(host.Runtime, sdk);
         host.RunFrames(1);
         Assert.Equal(["Could Not Signed In"], Lines(host, SignInLines));
 
@@ -63,9 +63,9 @@ public class LeaderboardComponentTests
     public void EveryRequestWhileDisconnectedStartsASignInAndTheRequestStillGoesOut()
     {
         using var host = new HeadlessHost();
-        var sdk = Install(host);
+        var sdk = new FakeGameServices();
         sdk.SignInAnswer = false;
-        var board = Add(host.Runtime);
+        var board = Add(host.Runtime, sdk);
         host.RunFrames(1);
 
         board.ShowLeaderboard();
@@ -80,8 +80,8 @@ public class LeaderboardComponentTests
     public void ShowingTheLeaderboardWhileSignedInAsksOnlyForItsScreen()
     {
         using var host = new HeadlessHost();
-        var sdk = Install(host);
-        var board = Add(host.Runtime);
+        var sdk = new FakeGameServices();
+        var board = Add(host.Runtime, sdk);
         host.RunFrames(1);
 
         board.ShowLeaderboard();
@@ -94,9 +94,9 @@ public class LeaderboardComponentTests
     public void ASignInAnsweredLaterIsLoggedWhenTheAnswerComes()
     {
         using var host = new HeadlessHost();
-        var sdk = Install(host);
+        var sdk = new FakeGameServices();
         sdk.SignInAnswer = null;
-        Add(host.Runtime);
+        Add(host.Runtime, sdk);
         host.RunFrames(5);
         Assert.Empty(Lines(host, SignInLines));
 
@@ -109,14 +109,14 @@ public class LeaderboardComponentTests
     public void ASecondLeaderboardLeavesTheSlotToTheFirstButConnectsOnItsOwn()
     {
         using var host = new HeadlessHost();
-        var sdk = Install(host);
-        var first = Add(host.Runtime);
+        var sdk = new FakeGameServices();
+        var first = Add(host.Runtime, sdk);
         host.RunFrames(1);
 
-        var second = Add(host.Runtime);
+        var second = Add(host.Runtime, sdk);
         host.RunFrames(1);
 
-        Assert.Same(first, PlayGamesScript.instance);
+        Assert.Same(first, host.Runtime.Slots.Get<PlayGamesScript>());
         Assert.NotSame(first, second);
         Assert.Equal(["DebugLogging True", "Activate", "SignIn", "DebugLogging True", "Activate", "SignIn"], sdk.Calls);
         Assert.Equal(["Sucessfully Signed In", "Sucessfully Signed In"], Lines(host, SignInLines));
@@ -126,28 +126,26 @@ public class LeaderboardComponentTests
     public void AWakingLeaderboardTakesTheSlotFromOneWhoseObjectIsGone()
     {
         using var host = new HeadlessHost();
-        Install(host);
-        var first = Add(host.Runtime);
+        var sdk = new FakeGameServices();
+        var first = Add(host.Runtime, sdk);
         host.Runtime.Destroy(first.GameObject);
         host.RunFrames(1);
 
-        var second = Add(host.Runtime);
+        var second = Add(host.Runtime, sdk);
 
-        Assert.Same(second, PlayGamesScript.instance);
+        Assert.Same(second, host.Runtime.Slots.Get<PlayGamesScript>());
     }
 
-    private static FakeGameServices Install(HeadlessHost host)
+    /// <summary>A leaderboard component over the fake, handed over before it wakes as a scene builder does.</summary>
+    private static PlayGamesScript Add(Runtime runtime, FakeGameServices sdk)
     {
-        var sdk = new FakeGameServices();
-        GameServices.Use(host.Runtime, sdk);
-        return sdk;
-    }
-
-    private static PlayGamesScript Add(Runtime runtime)
-    {
-        var board = runtime.CreateObject("PlayGames").AddComponent<PlayGamesScript>();
-        board.leaderboard_high_score = Board;
-        return board;
+        using (runtime.BeginBuild())
+        {
+            var board = runtime.CreateObject("PlayGames").AddComponent<PlayGamesScript>();
+            board.UseSdk(sdk);
+            board.leaderboard_high_score = Board;
+            return board;
+        }
     }
 
     private static List<string> Lines(HeadlessHost host, string[] kinds) => host.LogLines.Where(kinds.Contains).ToList();

@@ -4,6 +4,7 @@ using System.Numerics;
 using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Platform;
+using MergeRoll.Game.StandIns;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.Services;
 using MergeRoll.Game.Tests.Scenes;
@@ -35,8 +36,8 @@ public class LeaderboardSceneTests
         var stored = game.Host.Store.GetString(StoredKeys.Highscore, "");
         var record = long.Parse(stored, CultureInfo.InvariantCulture);
         Assert.True(record > 0, $"the run's distance {stored} should be a record over nothing");
-        var sdk = Assert.IsType<DesktopGameServices>(GameServices.For(game.Runtime));
-        var boardId = ContentLibrary.For(game.Runtime).Settings.LeaderboardHighScore;
+        var sdk = Assert.IsType<DesktopGameServices>(game.Adapters.GameServices);
+        var boardId = game.Adapters.Content.Settings.LeaderboardHighScore;
         Assert.Equal([record], sdk.ScoresOf(boardId).Select(e => e.Score));
         Assert.Single(SignInLines(game)); // the sign-in at start carried the report
 
@@ -70,15 +71,15 @@ public class LeaderboardSceneTests
         game.SkipPrompt();
         game.Host.LoadScene(0);
         game.Host.RunFrames(1);
-        var first = PlayGamesScript.instance;
+        var first = game.Runtime.Slots.Get<PlayGamesScript>();
         Assert.NotNull(first);
         Assert.Equal(LeaderboardObject.Name, first.Name);
-        Assert.Equal(ContentLibrary.For(game.Runtime).Settings.LeaderboardHighScore, first.leaderboard_high_score);
+        Assert.Equal(game.Adapters.Content.Settings.LeaderboardHighScore, first.leaderboard_high_score);
 
         game.Host.LoadScene(1);
         game.Host.RunFrames(1);
         game.Press("Leaderboard");
-        var sdk = (DesktopGameServices)GameServices.For(game.Runtime);
+        var sdk = (DesktopGameServices)game.Adapters.GameServices;
         Assert.True(sdk.Screen!.IsOpen);
         Assert.Equal("Your best: none yet", sdk.Screen.bestText!.Value);
 
@@ -86,7 +87,7 @@ public class LeaderboardSceneTests
         game.Host.LoadScene(0);
         game.Host.RunFrames(1);
         Assert.True(sdk.Screen.IsOpen);
-        Assert.Same(first, PlayGamesScript.instance);
+        Assert.Same(first, game.Runtime.Slots.Get<PlayGamesScript>());
         Assert.Single(game.Runtime.Objects, o => o.GetComponent<PlayGamesScript>() is not null);
         Assert.Single(SignInLines(game));
     }
@@ -104,7 +105,7 @@ public class LeaderboardSceneTests
         game.Host.RunFrames(1);
         game.Press("Pause");
         game.Press("Leaderboard");
-        var screen = ((DesktopGameServices)GameServices.For(game.Runtime)).Screen!;
+        var screen = ((DesktopGameServices)game.Adapters.GameServices).Screen!;
         Assert.True(screen.IsOpen);
 
         game.Host.PressKey(Key.Escape);

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Game.Platform;
+using MergeRoll.Game.StandIns;
 
 namespace MergeRoll.Game.Tests.Services;
 

@@ -29,7 +29,7 @@ public class StartUpTests
         ads.Host.LoadScene(1);
         ads.Host.RunFrames(2);
 
-        Assert.Same(ads.Manager, AdsInappManager.instance);
+        Assert.Same(ads.Manager, ads.Host.Runtime.Slots.Get<AdsInappManager>());
         Assert.True(ads.Manager.GameObject.ActiveSelf);
         Assert.DoesNotContain(ads.Host.Runtime.Objects, o => o.Name == "another");
         Assert.Equal(1, ads.Primary.Initializations);

@@ -1,4 +1,6 @@
-namespace MergeRoll.Game.Platform;
+using MergeRoll.Game.Platform;
+
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>
 /// The scores one desktop leaderboard keeps: the best few reports, highest first, equal scores in the

@@ -4,8 +4,9 @@ using System.Text;
 using System.Text.Json;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Storage;
+using MergeRoll.Game.Platform;
 
-namespace MergeRoll.Game.Platform;
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>
 /// One desktop leaderboard on disk: a small JSON file in the data folder's <c>leaderboards</c> folder,

@@ -1,8 +1,9 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.Content;
+using MergeRoll.Game.Platform;
 
-namespace MergeRoll.Game.Platform;
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>
 /// The desktop stand-in of the mediation advertising SDK: the SDK holds one banner, one interstitial and one

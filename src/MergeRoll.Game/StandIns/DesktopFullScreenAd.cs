@@ -1,6 +1,7 @@
 using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.Platform;
 
-namespace MergeRoll.Game.Platform;
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>One full-screen ad of the desktop stand-ins as the ad screen shows it: its look, and what the
 /// SDK that made it reports when it comes on screen and when the player closes it.</summary>

@@ -3,10 +3,11 @@ using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Platform;
 using MergeRoll.Game.Scenes;
 using EngineText = MergeRoll.Engine.UI.Text;
 
-namespace MergeRoll.Game.Platform;
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>
 /// Where the desktop stand-ins of the advertising SDKs put their ads: one canvas on an object that survives
@@ -15,7 +16,7 @@ namespace MergeRoll.Game.Platform;
 /// interstitials, rewarded and app-open cards one at a time, each closed by its own control. It also
 /// keeps the stand-ins' clock: their loads answer after real seconds, whatever the game's time scale.
 /// </summary>
-public sealed class DesktopAdScreen : Behaviour
+public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
 {
     /// <summary>The canvas order of the ad screen: over every canvas of the game.</summary>
     public const int SortOrder = 1000;
@@ -92,6 +93,10 @@ public sealed class DesktopAdScreen : Behaviour
     }
 
     public bool IsFullScreenTaken => Current is not null;
+
+    bool IScreenOverGame.IsOpen => IsFullScreenTaken;
+
+    void IScreenOverGame.Close() => CloseFullScreen();
 
     /// <summary>The close control's command: ends the ad on screen and brings up the next one waiting.</summary>
     public void CloseFullScreen()

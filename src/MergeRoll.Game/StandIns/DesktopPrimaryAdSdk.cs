@@ -1,8 +1,9 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Game.Content;
+using MergeRoll.Game.Platform;
 
-namespace MergeRoll.Game.Platform;
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>
 /// The desktop stand-in of the primary advertising SDK: one ready adapter, loads that answer after the

@@ -1,7 +1,8 @@
 using System.Globalization;
 using MergeRoll.Engine.Core;
+using MergeRoll.Game.Platform;
 
-namespace MergeRoll.Game.Platform;
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>
 /// The game-services SDK on the desktop. There is no online account here: the player is signed in

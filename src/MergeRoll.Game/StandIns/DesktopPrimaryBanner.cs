@@ -1,4 +1,6 @@
-namespace MergeRoll.Game.Platform;
+using MergeRoll.Game.Platform;
+
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>A desktop primary banner: shows itself once loaded unless hidden, on the ad screen's top strip.</summary>
 internal sealed class DesktopPrimaryBanner(DesktopPrimaryAdSdk sdk, PrimaryAdPosition position) : IPrimaryBanner

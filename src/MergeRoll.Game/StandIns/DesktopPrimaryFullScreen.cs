@@ -1,6 +1,7 @@
 using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.Platform;
 
-namespace MergeRoll.Game.Platform;
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>A desktop primary interstitial or rewarded ad: loads once, shows once on the ad screen, and
 /// reports closing (a rewarded one grants its reward first) when the player closes it.</summary>

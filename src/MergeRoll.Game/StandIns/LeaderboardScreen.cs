@@ -2,10 +2,11 @@ using System.Globalization;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Platform;
 using MergeRoll.Game.Scenes;
 using EngineText = MergeRoll.Engine.UI.Text;
 
-namespace MergeRoll.Game.Platform;
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>
 /// The desktop leaderboard's own screen: the title, the player's best, the kept scores with their dates
@@ -13,7 +14,7 @@ namespace MergeRoll.Game.Platform;
 /// game scene open the same screen. Its backdrop catches fingers: while it is open nothing below it is
 /// pressed or steered.
 /// </summary>
-public sealed class LeaderboardScreen : Behaviour
+public sealed class LeaderboardScreen : Behaviour, IScreenOverGame
 {
     /// <summary>Above the scenes' canvases, the prompt and the pop-ups included.</summary>
     public const int SortOrder = 1000;

@@ -1,6 +1,7 @@
 using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.Platform;
 
-namespace MergeRoll.Game.Platform;
+namespace MergeRoll.Game.StandIns;
 
 /// <summary>A loaded desktop app-open ad: a welcome-back card that cannot present over another full-screen ad.</summary>
 internal sealed class DesktopPrimaryAppOpenAd(DesktopAdScreen screen) : IPrimaryAppOpenAd
