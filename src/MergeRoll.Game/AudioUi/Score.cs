@@ -1,6 +1,7 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
 
 namespace MergeRoll.Game.AudioUi;
@@ -11,8 +12,6 @@ namespace MergeRoll.Game.AudioUi;
 /// </summary>
 public class Score : Behaviour
 {
-    private const string ScoringTag = "Scoreup";
-
     public int score;
     public int highScore;
     public Text? scoreEndUI;
@@ -56,7 +55,7 @@ public class Score : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(ScoringTag))
+        if (other.CompareTag(GameTags.Scoreup))
         {
             score++;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
+using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
 
 namespace MergeRoll.Game.Ball;
@@ -19,7 +20,7 @@ public class JumpTrigger : Behaviour
     /// <summary>During the physics step's reports: a collider entered the pad.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        if (!other.CompareTag(GameTags.Player))
         {
             return;
         }

@@ -3,6 +3,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Navigation;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
+using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.World;
 
@@ -10,9 +11,6 @@ namespace MergeRoll.Game.Ball;
 
 public partial class Player
 {
-    private static readonly string[] PianoTags =
-        ["piano1", "piano2", "piano3", "piano4", "piano5", "piano6", "piano7", "piano8", "piano9", "piano10"];
-
     // By row of the value table, the boolean each model's animator plays the finish with.
     private static readonly string[] JumpParameters =
         ["jump2", "jump4", "jump8", "jump16", "jump32", "jump64", "jump128", "jump256", "jump512", "jump1024", "jump2048"];
@@ -47,44 +45,44 @@ public partial class Player
         var tag = entering.Tag;
         switch (tag)
         {
-            case "Scoreup":
+            case GameTags.Scoreup:
                 return;
-            case "Triangle":
+            case GameTags.Triangle:
                 if (canFail)
                 {
                     BallDecrement();
                 }
                 return;
-            case "Water":
+            case GameTags.Water:
                 if (canFail)
                 {
                     FallIntoWater();
                 }
                 return;
-            case "CamRight":
+            case GameTags.CamRight:
                 allowright = true;
                 return;
-            case "up":
+            case GameTags.Up:
                 allowDown = true;
                 return;
-            case "Level17":
+            case GameTags.Level17:
                 allowUp = true;
-                ShowRaisedStartObject();
+                RevealLevelObject();
                 return;
-            case "FinishLine":
+            case GameTags.FinishLine:
                 CrossFinishLine();
                 return;
-            case "Finish":
+            case GameTags.Finish:
                 if (!isLevelFailed)
                 {
                     EnterFinish(entering);
                 }
                 return;
-            case "Boundary":
+            case GameTags.Boundary:
                 Allowoffset = true;
                 return;
         }
-        var row = Array.IndexOf(Merger.ValueTags, tag);
+        var row = GameTags.ValueRowOf(tag);
         if (row >= 0)
         {
             PickUp(row, entering);
@@ -99,21 +97,21 @@ public partial class Player
         var tag = leaving.Tag;
         switch (tag)
         {
-            case "CamRight":
+            case GameTags.CamRight:
                 allowright = false;
                 return;
-            case "Level17":
+            case GameTags.Level17:
                 allowUp = false;
                 return;
-            case "fall":
+            case GameTags.Fall:
                 leaving.SetActive(true);
                 Invoke(nameof(GOInHole), 1.5f);
                 return;
-            case "Boundary":
+            case GameTags.Boundary:
                 Allowoffset = false;
                 return;
         }
-        var zone = Array.IndexOf(PianoTags, tag);
+        var zone = GameTags.PianoIndexOf(tag);
         if (zone >= 0 && SoundOn)
         {
             PlaySound(FirstPianoSound + zone);
@@ -139,7 +137,8 @@ public partial class Player
         LevelFail();
     }
 
-    private void ShowRaisedStartObject()
+    // Level 26 starts on the ground and meets its object there; the others meet theirs on the raised start.
+    private void RevealLevelObject()
     {
         switch (Runtime.Store.GetInt(StoredKeys.Level, StoredKeys.IntDefault))
         {
@@ -205,7 +204,7 @@ public partial class Player
 
     private void EnterFinish(GameObject finish)
     {
-        finish.Tag = "Finished";
+        finish.Tag = GameTags.Finished;
         FinishPanel?.SetActive(true);
         if (SoundOn)
         {

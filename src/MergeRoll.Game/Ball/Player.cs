@@ -6,6 +6,7 @@ using MergeRoll.Engine.Navigation;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.Cameras;
+using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Services;
 
@@ -205,7 +206,7 @@ public partial class Player : Behaviour
     {
         var manager = GameManager.instance;
         var endless = manager.IsAlive() && manager.isEndless;
-        if (!endless && collision.GameObject.CompareTag(GameObject.DefaultTag))
+        if (!endless && collision.GameObject.CompareTag(GameTags.Untagged))
         {
             ForwardSpeed = 7f;
         }

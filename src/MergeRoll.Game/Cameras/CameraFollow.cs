@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Game.Ball;
+using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
 
 namespace MergeRoll.Game.Cameras;
@@ -30,12 +31,8 @@ public class CameraFollow : Behaviour
     protected override void Start()
     {
         x = 0f;
-        y = Runtime.Store.GetInt(StoredKeys.Level, StoredKeys.IntDefault) switch
-        {
-            16 => 22.16766f,
-            27 or 28 => 22.5f,
-            _ => 5.82f,
-        };
+        // The height the level manager puts the camera at, so the follow does not pull it away at once.
+        y = LevelSlots.SetupOf(Runtime.Store.GetInt(StoredKeys.Level, StoredKeys.IntDefault)).FollowHeight;
     }
 
     protected override void Update()

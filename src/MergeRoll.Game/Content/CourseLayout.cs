@@ -3,10 +3,10 @@ using System.Numerics;
 namespace MergeRoll.Game.Content;
 
 /// <summary>
-/// The fixed geometry every course shares. The level manager places the ball at four fixed points (or
-/// leaves it where the scene put it); every Classic course runs from there along +z to the one finish
-/// line the game scene holds. The game scene also holds a start pad under the ball's scene position, so
-/// a course that activates nothing (or an Endless run) still starts on a track.
+/// The fixed geometry every course shares. The level manager leaves the ball where the scene put it or
+/// moves it to one of the starts in <see cref="LevelSlots"/>; every Classic course runs from there along
+/// +z to the one finish line the game scene holds. The game scene also holds a start pad under the ball's
+/// scene position, so a course that activates nothing (or an Endless run) still starts on a track.
 /// </summary>
 public static class CourseLayout
 {
@@ -37,15 +37,6 @@ public static class CourseLayout
 
     /// <summary>Where the game scene puts the ball; levels that leave it alone start here.</summary>
     public static readonly Vector3 SceneBallStart = new(0f, 0.23234f, -120f);
-
-    /// <summary>The level manager's start for levels 10 to 14, 17 to 21 and 25.</summary>
-    public static readonly Vector3 FarStart = new(0.13f, 0.23234f, -180.3f);
-
-    /// <summary>The level manager's raised start for level 16.</summary>
-    public static readonly Vector3 HighStart = new(-0.04000265f, 16.6288f, -126.67f);
-
-    /// <summary>The level manager's raised start for levels 27 and 28.</summary>
-    public static readonly Vector3 RaisedStart = new(0.1f, 16.84f, -220.79f);
 
     /// <summary>The start pad's span along z: it lies under <see cref="SceneBallStart"/>.</summary>
     public const float StartPadFromZ = -128f;

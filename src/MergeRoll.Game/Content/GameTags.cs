@@ -1,15 +1,18 @@
 using System.Globalization;
+using MergeRoll.Engine.Core;
 
 namespace MergeRoll.Game.Content;
 
 /// <summary>
 /// The game's complete tag vocabulary: every tag a component compares, sets or searches for. Tags are
-/// exact, case-sensitive strings; anything else on a level object is a mistake in the data.
+/// exact, case-sensitive strings; anything else on a level object is a mistake in the data. Game code
+/// names tags only through this table. "Untagged" is the engine's default, what every object nobody
+/// tagged carries (the track, for one).
 /// </summary>
 public static class GameTags
 {
     public const string Player = "Player";
-    public const string Untagged = "Untagged";
+    public const string Untagged = GameObject.DefaultTag;
     public const string Scoreup = "Scoreup";
     public const string Triangle = "Triangle";
     public const string Water = "Water";
@@ -29,6 +32,12 @@ public static class GameTags
     /// <summary>The ten ball values that are tags, in value order.</summary>
     public static readonly IReadOnlyList<int> BallValues = [2, 4, 8, 16, 32, 64, 128, 256, 512, 1024];
 
+    /// <summary>How many note zones there are, "piano1" to "piano10".</summary>
+    public const int PianoCount = 10;
+
+    // Built once, so the ball's trigger reports look tags up without making strings.
+    private static readonly string[] PianoTags = BuildPianoTags();
+    private static readonly string[] ValueTags = BuildValueTags();
     private static readonly string[] All = BuildAll();
 
     /// <summary>Every tag of the table.</summary>
@@ -43,8 +52,34 @@ public static class GameTags
     /// <summary>"piano1" to "piano10".</summary>
     public static string Piano(int number) => "piano" + number.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Which note zone a tag names, 0 for "piano1", or -1.</summary>
+    public static int PianoIndexOf(string tag) => Array.IndexOf(PianoTags, tag);
+
     /// <summary>The tag of a numbered ball of a value.</summary>
     public static string OfValue(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The row of a value tag in <see cref="BallValues"/>, 0 for "2", or -1.</summary>
+    public static int ValueRowOf(string tag) => Array.IndexOf(ValueTags, tag);
+
+    private static string[] BuildPianoTags()
+    {
+        var tags = new string[PianoCount];
+        for (var n = 1; n <= PianoCount; n++)
+        {
+            tags[n - 1] = Piano(n);
+        }
+        return tags;
+    }
+
+    private static string[] BuildValueTags()
+    {
+        var tags = new string[BallValues.Count];
+        for (var row = 0; row < tags.Length; row++)
+        {
+            tags[row] = OfValue(BallValues[row]);
+        }
+        return tags;
+    }
 
     private static string[] BuildAll()
     {
@@ -53,14 +88,8 @@ public static class GameTags
             Player, Untagged, Scoreup, Triangle, Water, CamRight, Up, Level17, FinishLine, Finish, Finished,
             Boundary, Fall,
         };
-        for (var n = 1; n <= 10; n++)
-        {
-            list.Add(Piano(n));
-        }
-        foreach (var v in BallValues)
-        {
-            list.Add(OfValue(v));
-        }
+        list.AddRange(PianoTags);
+        list.AddRange(ValueTags);
         return [.. list];
     }
 }

@@ -237,7 +237,7 @@ public static class LevelValidator
     private static string[] BuildZoneTags()
     {
         var tags = new List<string> { GameTags.Scoreup, GameTags.CamRight, GameTags.Up, GameTags.Level17, GameTags.Boundary, GameTags.Fall };
-        for (var n = 1; n <= 10; n++)
+        for (var n = 1; n <= GameTags.PianoCount; n++)
         {
             tags.Add(GameTags.Piano(n));
         }

@@ -1,16 +1,13 @@
 using System.Globalization;
-using System.Numerics;
 using MergeRoll.Engine.Core;
+using MergeRoll.Game.Content;
 
 namespace MergeRoll.Game.GameFlow;
 
 public partial class GameManager
 {
-    private static readonly Vector3 RaisedBallStart = new(0.1f, 16.84f, -220.79f);
-    private static readonly Vector3 RaisedCameraStart = new(0f, 22.5f, -229.53f);
-
-    /// <summary>The Classic set-up: level texts, the log line, the level's objects, then ball and camera.
-    /// Runs from the start step; UI controls may call it again.</summary>
+    /// <summary>The Classic set-up: level texts, the log line, then the level's row of <see cref="LevelSlots"/>
+    /// (path, content, ball, camera, in that order). Runs from the start step; UI controls may call it again.</summary>
     public void SetLevel()
     {
         var store = Runtime.Store;
@@ -28,42 +25,23 @@ public partial class GameManager
         var level = store.GetInt(StoredKeys.Level, StoredKeys.IntDefault);
         Runtime.Log.Write("this is level:" + level.ToString(CultureInfo.InvariantCulture));
 
-        switch (level)
+        // One table with the content checks: each course is checked from the starts it is played from.
+        var setup = LevelSlots.SetupOf(level);
+        if (setup.PathSlot >= 0)
         {
-            case >= 0 and <= 9 or 15 or 22 or 23 or 24 or 26 or 29:
-                ActivateLevelObject(LevelPath, nameof(LevelPath), level);
-                ActivateLevelObject(LevelContent, nameof(LevelContent), level);
-                break;
-            case >= 10 and <= 14 or >= 17 and <= 21 or 25:
-                ActivateLevelObject(LevelPath, nameof(LevelPath), level);
-                ActivateLevelObject(LevelContent, nameof(LevelContent), level);
-                Place(new Vector3(0.13f, 0.23234f, -180.3f), new Vector3(0f, 5.82f, -180.3f));
-                break;
-            case 16:
-                ActivateLevelObject(LevelPath, nameof(LevelPath), 16);
-                Place(new Vector3(-0.04000265f, 16.6288f, -126.67f), new Vector3(-3.81f, 22.16766f, -134.47f));
-                break;
-            case 27:
-                // Levels 26 and 27 share one track; its raised start serves 27.
-                ActivateLevelObject(LevelPath, nameof(LevelPath), 26);
-                Place(RaisedBallStart, RaisedCameraStart);
-                break;
-            case 28:
-                ActivateLevelObject(LevelPath, nameof(LevelPath), 27);
-                Place(RaisedBallStart, RaisedCameraStart);
-                break;
+            ActivateLevelObject(LevelPath, nameof(LevelPath), setup.PathSlot);
         }
-    }
-
-    private void Place(Vector3 ballPosition, Vector3 cameraPosition)
-    {
-        if (Player is not null)
+        if (setup.ContentSlot >= 0)
         {
-            Player.Transform.Position = ballPosition;
+            ActivateLevelObject(LevelContent, nameof(LevelContent), setup.ContentSlot);
         }
-        if (Camera is not null)
+        if (setup.BallStart is { } ball && Player is not null)
         {
-            Camera.Transform.Position = cameraPosition;
+            Player.Transform.Position = ball;
+        }
+        if (setup.CameraStart is { } camera && Camera is not null)
+        {
+            Camera.Transform.Position = camera;
         }
     }
 

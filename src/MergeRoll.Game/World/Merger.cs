@@ -1,4 +1,5 @@
 using MergeRoll.Engine.Core;
+using MergeRoll.Game.Content;
 
 namespace MergeRoll.Game.World;
 
@@ -9,28 +10,23 @@ namespace MergeRoll.Game.World;
 /// </summary>
 public class Merger : Behaviour
 {
-    /// <summary>The value tags in the order they are tested; the index is the row of <see cref="Spawnballs"/>.</summary>
-    internal static readonly string[] ValueTags = ["2", "4", "8", "16", "32", "64", "128", "256", "512", "1024"];
-
     public GameObject?[] Spawnballs = [];
 
     protected override void Start()
     {
+        // The row of the value tag is the row of Spawnballs; any other tag creates nothing.
         var tag = Tag;
-        for (var row = 0; row < ValueTags.Length; row++)
+        var row = GameTags.ValueRowOf(tag);
+        if (row < 0)
         {
-            if (tag != ValueTags[row])
-            {
-                continue;
-            }
-            var template = row < Spawnballs.Length ? Spawnballs[row] : null;
-            if (template is null)
-            {
-                Runtime.Log.Write($"Merger on '{Name}': no template in row {row} for tag \"{tag}\"; nothing created");
-                return;
-            }
-            Instantiate(template, Transform.Position, Transform.Rotation);
             return;
         }
+        var template = row < Spawnballs.Length ? Spawnballs[row] : null;
+        if (template is null)
+        {
+            Runtime.Log.Write($"Merger on '{Name}': no template in row {row} for tag \"{tag}\"; nothing created");
+            return;
+        }
+        Instantiate(template, Transform.Position, Transform.Rotation);
     }
 }

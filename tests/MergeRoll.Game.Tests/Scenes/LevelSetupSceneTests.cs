@@ -45,6 +45,42 @@ public class LevelSetupSceneTests
         Assert.Equal(floor, game.TrackTopUnder(now) ?? float.NaN, 0.02f);
     }
 
+    /// <summary>The content checks walk each slot's course from the starts of the levels that play it, with
+    /// the trees those levels show; the real scene must set every level up just so.</summary>
+    [Fact]
+    public void EveryLevelShowsTheTreesAndStartsTheBallWhereTheContentChecksAssume()
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        var levels = new List<int> { -1, LevelSlots.Count + 1 };
+        for (var level = 0; level < LevelSlots.Count; level++)
+        {
+            levels.Add(level);
+        }
+
+        foreach (var level in levels)
+        {
+            game.Host.Store.SetInt(StoredKeys.Level, level);
+            game.Host.LoadScene(1);
+            game.Host.RunFrames(1);
+
+            var pathSlot = LevelSlots.PathSlotOf(level);
+            var contentSlot = LevelSlots.ShowsContent(level) ? pathSlot : -1;
+            for (var slot = 0; slot < LevelSlots.Count; slot++)
+            {
+                var name = "Level" + slot.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+                Assert.True(game.FindAny(name + " Path").ActiveSelf == (slot == pathSlot), $"level {level}: {name} Path");
+                Assert.True(game.FindAny(name + " Content").ActiveSelf == (slot == contentSlot), $"level {level}: {name} Content");
+            }
+
+            // One frame of rolling lies between the set-up and the look.
+            var start = LevelSlots.BallStartOf(level);
+            var ball = game.Ball.Transform.Position;
+            Assert.True(MathF.Abs(ball.X - start.X) < 0.01f && MathF.Abs(ball.Y - start.Y) < 0.01f && ball.Z - start.Z is >= 0f and < 0.2f,
+                $"level {level}: the ball starts at {ball}, the checks walk from {start}");
+        }
+    }
+
     [Theory]
     [InlineData(16)]
     [InlineData(27)]
