@@ -42,6 +42,11 @@ public abstract partial class Behaviour : Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => IsLive;
 
+    /// <summary>False for the world (the default): while the world is held (<see cref="Runtime.Hold"/>) its
+    /// handlers, delayed calls and routines wait. Screens, cards and services that must answer while the
+    /// world stands still say true.</summary>
+    public virtual bool RunsWhileWorldHeld => false;
+
     /// <summary>Set once Start has run.</summary>
     public bool HasStarted { get; internal set; }
 

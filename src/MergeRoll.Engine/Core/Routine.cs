@@ -10,12 +10,16 @@ public sealed class Routine
     private double resumeAt;
     private long yieldedInFrame;
 
-    internal Routine(Behaviour owner, IEnumerator body, string name)
+    internal Routine(Behaviour owner, IEnumerator body, string name, bool world)
     {
         Owner = owner;
         this.body = body;
         Name = name;
+        World = world;
     }
+
+    /// <summary>A routine of the world: its waits count world time and it waits while the world is held.</summary>
+    internal bool World { get; }
 
     /// <summary>The behaviour that started the routine.</summary>
     public Behaviour Owner { get; }
@@ -32,8 +36,8 @@ public sealed class Routine
     internal bool IsDue(Time time) => waitKind switch
     {
         WaitKind.NextFrame => time.FrameCount > yieldedInFrame,
-        WaitKind.ScaledSeconds => time.ScaledTime >= resumeAt && time.FrameCount > yieldedInFrame,
-        _ => time.RealTime >= resumeAt && time.FrameCount > yieldedInFrame,
+        WaitKind.ScaledSeconds => (World ? time.WorldTime : time.ScaledTime) >= resumeAt && time.FrameCount > yieldedInFrame,
+        _ => (World ? time.WorldRealTime : time.RealTime) >= resumeAt && time.FrameCount > yieldedInFrame,
     };
 
     /// <summary>Runs the iterator to its next yield and records the wait it asks for.</summary>
@@ -55,8 +59,8 @@ public sealed class Routine
         yieldedInFrame = time.FrameCount;
         resumeAt = wait.Kind switch
         {
-            WaitKind.ScaledSeconds => time.ScaledTime + wait.Seconds,
-            WaitKind.RealSeconds => time.RealTime + wait.Seconds,
+            WaitKind.ScaledSeconds => (World ? time.WorldTime : time.ScaledTime) + wait.Seconds,
+            WaitKind.RealSeconds => (World ? time.WorldRealTime : time.RealTime) + wait.Seconds,
             _ => 0,
         };
     }

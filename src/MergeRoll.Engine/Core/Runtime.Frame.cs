@@ -14,7 +14,7 @@ public sealed partial class Runtime
         using var scope = Enter();
 
         // 1. Latch this frame's input. A scene load asked for last frame already happened at its end.
-        Time.BeginFrame(realDeltaSeconds);
+        Time.BeginFrame(realDeltaSeconds, Hold.IsHeld || IsApplicationPaused);
         Input.Latch();
         if (pauseChanged)
         {
@@ -22,7 +22,9 @@ public sealed partial class Runtime
             RunPauseHandlers(IsApplicationPaused);
         }
 
-        // 2. Physics: as many fixed steps as the scaled time accumulated (none at time scale 0).
+        // 2. Physics: as many fixed steps as the scaled time accumulated (none at time scale 0, none while the
+        // world is held: a held world's handlers, delayed calls and routines wait too, and only behaviours
+        // that run while it is held, such as screens over it, go on).
         var step = Time.FixedDeltaTime;
         while (Time.Accumulator >= step - 1e-7)
         {
@@ -46,11 +48,11 @@ public sealed partial class Runtime
         RunStarts();
         RunHandlers(lateUpdaters, static b => b.RaiseLateUpdate(), "LateUpdate");
 
-        // 6. The host draws the scene and the UI; then the immediate overlay is drawn on top.
+        // 6. The host draws the scene and the UI; then the immediate overlay is drawn on top (a held world too).
         Rendering.BeginFrame();
         RenderHost?.DrawScene(this);
         UI.Overlay.BeginFrame();
-        RunHandlers(overlayDrawers, static b => b.RaiseOverlay(), "OnOverlay");
+        RunHandlers(overlayDrawers, static b => b.RaiseOverlay(), "OnOverlay", drawsWhileHeld: true);
         RenderHost?.DrawOverlay(this, UI.Overlay);
 
         // 7. End of frame: destructions that fell due, then a scene load asked for during the frame.
@@ -70,15 +72,17 @@ public sealed partial class Runtime
         pauseChanged = true;
     }
 
-    private void RunHandlers(List<Behaviour> list, Action<Behaviour> handler, string what)
+    private void RunHandlers(List<Behaviour> list, Action<Behaviour> handler, string what, bool drawsWhileHeld = false)
     {
         ApplyHandlerJoins();
+        // A held world is still drawn as it stands.
+        var held = Time.IsWorldHeld && !drawsWhileHeld;
         // Components added during the pass have not started and wait for the next one.
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.IsLive || !b.HasStarted)
+            if (!b.IsLive || !b.HasStarted || (held && !b.RunsWhileWorldHeld))
             {
                 continue;
             }

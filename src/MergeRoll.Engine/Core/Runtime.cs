@@ -73,6 +73,9 @@ public sealed partial class Runtime
 
     public Time Time { get; } = new();
 
+    /// <summary>What holds the world still (full-screen cards, pause); see <see cref="WorldHold"/>.</summary>
+    public WorldHold Hold { get; } = new();
+
     public RandomSource Random { get; }
 
     public Log Log { get; }

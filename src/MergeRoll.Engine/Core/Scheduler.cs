@@ -46,8 +46,10 @@ public sealed class Scheduler
             return;
         }
         var time = runtime.Time;
-        var entry = new DelayedCall(target, methodName, call, time.ScaledTime + Math.Max(0f, delay), time.FrameCount,
-            nextSequence++);
+        // A world behaviour's delays count world time, which stands still while the world is held.
+        var world = !target.RunsWhileWorldHeld;
+        var entry = new DelayedCall(target, methodName, call, (world ? time.WorldTime : time.ScaledTime) + Math.Max(0f, delay),
+            time.FrameCount, nextSequence++, world);
         // Keep the list ordered by due time, then by the order the calls were made.
         var i = calls.Count;
         while (i > 0 && calls[i - 1].Due > entry.Due)
@@ -84,7 +86,7 @@ public sealed class Scheduler
 
     internal Routine StartRoutine(Behaviour owner, IEnumerator body, string? name = null)
     {
-        var routine = new Routine(owner, body, name ?? body.GetType().Name);
+        var routine = new Routine(owner, body, name ?? body.GetType().Name, world: !owner.RunsWhileWorldHeld);
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             runtime.Log.Engine($"routine {owner.GetType().Name}.{routine.Name} not started: its object is inactive");
@@ -136,19 +138,17 @@ public sealed class Scheduler
     internal void RunDue()
     {
         var time = runtime.Time;
+        var held = time.IsWorldHeld;
         if (time.TimeScale > 0f)
         {
-            // Take out what is due first, so calls made from inside a call wait for a later frame.
-            var n = 0;
-            while (n < calls.Count && calls[n].Due <= time.ScaledTime)
-            {
-                n++;
-            }
+            // Take out what is due first, so calls made from inside a call wait for a later frame. World calls
+            // count world time, which a held world does not spend.
             var kept = 0;
-            for (var i = 0; i < n; i++)
+            for (var i = 0; i < calls.Count; i++)
             {
                 var c = calls[i];
-                if (c.MadeInFrame < time.FrameCount)
+                var now = c.World ? time.WorldTime : time.ScaledTime;
+                if (!(held && c.World) && c.Due <= now && c.MadeInFrame < time.FrameCount)
                 {
                     dueNow.Add(c);
                 }
@@ -157,10 +157,7 @@ public sealed class Scheduler
                     calls[kept++] = c;
                 }
             }
-            if (n > 0)
-            {
-                calls.RemoveRange(kept, n - kept);
-            }
+            calls.RemoveRange(kept, calls.Count - kept);
             for (var i = 0; i < dueNow.Count; i++)
             {
                 var c = dueNow[i];
@@ -176,7 +173,7 @@ public sealed class Scheduler
         for (var i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.IsRunning && r.IsDue(time))
+            if (r.IsRunning && !(held && r.World) && r.IsDue(time))
             {
                 runtime.Guard(r, static (routine, rt) => routine.Step(rt.Time, rt.Log), r.Owner, r.Name);
             }
@@ -204,7 +201,8 @@ public sealed class Scheduler
         Action<Behaviour> Call,
         double Due,
         long MadeInFrame,
-        long Sequence)
+        long Sequence,
+        bool World)
     {
         public bool Cancelled { get; init; }
     }

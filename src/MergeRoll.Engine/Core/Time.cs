@@ -38,6 +38,19 @@ public sealed class Time
     /// <summary>Real seconds since the runtime started, as of this frame.</summary>
     public double RealTime { get; private set; }
 
+    /// <summary>True in a frame in which the world is held (<see cref="WorldHold"/>).</summary>
+    public bool IsWorldHeld { get; private set; }
+
+    /// <summary>Scaled seconds the world has run: <see cref="ScaledTime"/> less the time it was held. The
+    /// clock of the delayed calls and routines of world behaviours.</summary>
+    public double WorldTime { get; private set; }
+
+    /// <summary>Real seconds the world has run, not counting the time it was held.</summary>
+    public double WorldRealTime { get; private set; }
+
+    /// <summary>This frame's scaled seconds for the world: <see cref="DeltaTime"/>, or 0 while it is held.</summary>
+    public float WorldDeltaTime => IsWorldHeld ? 0f : DeltaTime;
+
     /// <summary>The calendar date and time now (UTC), as of this frame: the host's start date plus
     /// <see cref="RealTime"/>. For dates the game shows or keeps, never for timing.</summary>
     public DateTimeOffset UtcNow => ClockStartUtc.AddSeconds(RealTime);
@@ -60,7 +73,7 @@ public sealed class Time
 
     internal double Accumulator { get; set; }
 
-    internal void BeginFrame(float realDelta)
+    internal void BeginFrame(float realDelta, bool worldHeld)
     {
         if (!(realDelta >= 0f))
         {
@@ -70,7 +83,14 @@ public sealed class Time
         frameDelta = UnscaledDeltaTime * timeScale;
         ScaledTime += frameDelta;
         RealTime += UnscaledDeltaTime;
-        Accumulator += frameDelta;
+        IsWorldHeld = worldHeld;
+        if (!worldHeld)
+        {
+            // A held world takes no physics steps and its timers stand still.
+            WorldTime += frameDelta;
+            WorldRealTime += UnscaledDeltaTime;
+            Accumulator += frameDelta;
+        }
         FrameCount++;
     }
 }

@@ -81,10 +81,11 @@ public sealed class RenderWorld
         LightColor = Color.White;
     }
 
-    /// <summary>Frame phase 6, before the host draws: particle effects advance by this frame's scaled time.</summary>
+    /// <summary>Frame phase 6, before the host draws: particle effects advance by this frame's scaled time
+    /// (none while the world is held).</summary>
     internal void BeginFrame()
     {
-        var dt = runtime.Time.DeltaTime;
+        var dt = runtime.Time.WorldDeltaTime;
         var list = particleEffects.Items;
         for (var i = 0; i < list.Count; i++)
         {
