@@ -12,7 +12,6 @@ public sealed class Scheduler
     private readonly List<DelayedCall> calls = [];
     private readonly List<DelayedCall> dueNow = [];
     private readonly List<Routine> routines = [];
-    private long nextSequence;
 
     internal Scheduler(Runtime runtime) => this.runtime = runtime;
 
@@ -46,8 +45,7 @@ public sealed class Scheduler
             return;
         }
         var time = runtime.Time;
-        var entry = new DelayedCall(target, methodName, call, time.ScaledTime + Math.Max(0f, delay), time.FrameCount,
-            nextSequence++);
+        var entry = new DelayedCall(target, methodName, call, time.ScaledTime + Math.Max(0f, delay), time.FrameCount);
         // Keep the list ordered by due time, then by the order the calls were made.
         var i = calls.Count;
         while (i > 0 && calls[i - 1].Due > entry.Due)
@@ -203,8 +201,7 @@ public sealed class Scheduler
         string Name,
         Action<Behaviour> Call,
         double Due,
-        long MadeInFrame,
-        long Sequence)
+        long MadeInFrame)
     {
         public bool Cancelled { get; init; }
     }
