@@ -105,7 +105,7 @@ public static class DemoScene
         sparkle.Colors = [new Color(1f, 0.95f, 0.5f), Color.White, new Color(0.6f, 0.9f, 1f)];
         player.AddComponent<DemoRoller>();
         var music = player.AddComponent<AudioSource>();
-        music.Clip = ClipPresets.Merge();
+        music.Clip = new AudioClip("click", ClipRecipe.Sweep(440f, 880f, 0.18f, Waveform.Triangle, 0.7f));
         music.PlayOnAwake = false;
 
         var cameraObject = runtime.CreateObject("Main Camera");
