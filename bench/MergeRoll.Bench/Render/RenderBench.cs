@@ -1,6 +1,6 @@
+using MergeRoll.Bench.Demo;
 using MergeRoll.Desktop.App;
 using MergeRoll.Desktop.CommandLine;
-using MergeRoll.Desktop.Demo;
 using MergeRoll.Desktop.Rendering;
 using Raylib_cs;
 

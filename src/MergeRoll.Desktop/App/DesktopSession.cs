@@ -3,7 +3,6 @@ using MergeRoll.Desktop.Input;
 using MergeRoll.Desktop.Platform;
 using MergeRoll.Desktop.Rendering;
 using MergeRoll.Desktop.Text;
-using MergeRoll.Engine.Audio;
 using MergeRoll.Engine.Core;
 using Raylib_cs;
 
@@ -59,7 +58,6 @@ public sealed class DesktopSession : IDisposable
         Runtime.RenderHost = Renderer;
         Input = new InputFeeder();
 
-        Preload(StandardClips());
         Runtime.Scenes.Loaded += _ => PreloadSceneClips();
     }
 
@@ -112,15 +110,6 @@ public sealed class DesktopSession : IDisposable
         return rate is > 0 and <= 480 ? rate : 60;
     }
 
-    /// <summary>Synthesises clips before they are first needed.</summary>
-    public void Preload(IEnumerable<AudioClip> clips)
-    {
-        foreach (var clip in clips)
-        {
-            audioBackend.Preload(clip);
-        }
-    }
-
     public void Dispose()
     {
         Renderer.Dispose();
@@ -132,28 +121,15 @@ public sealed class DesktopSession : IDisposable
         audio.Dispose();
     }
 
-    private static IEnumerable<AudioClip> StandardClips()
-    {
-        yield return ClipPresets.Merge();
-        yield return ClipPresets.Bump();
-        yield return ClipPresets.Hazard();
-        yield return ClipPresets.Splash();
-        yield return ClipPresets.Finish();
-        yield return ClipPresets.Record();
-        yield return ClipPresets.BackgroundLoop();
-        for (var i = 1; i <= 10; i++)
-        {
-            yield return ClipPresets.PianoNote(i);
-        }
-    }
-
+    /// <summary>After each scene load: synthesises every clip the scenes have named (their sources' and
+    /// templates' clips and the one-shots they registered), so no frame of play pays for it. Clips made
+    /// before are already loaded and cost a look-up.</summary>
     private void PreloadSceneClips()
     {
-        var objects = Runtime.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var clips = Runtime.Audio.Clips;
+        for (var i = 0; i < clips.Count; i++)
         {
-            var source = objects[i].GetComponent<AudioSource>();
-            audioBackend.Preload(source?.Clip);
+            audioBackend.Preload(clips[i]);
         }
     }
 }

@@ -29,7 +29,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Attach(Runtime owner) => runtime = owner;
 
-    /// <summary>Synthesises clips ahead of their first play (at start and after each scene load), so no
+    /// <summary>Synthesises a clip ahead of its first play (the host calls it after each scene load), so no
     /// frame of play pays for it.</summary>
     public void Preload(AudioClip? clip)
     {

@@ -11,13 +11,23 @@ public sealed class AudioSource : Behaviour
 {
     private readonly List<int> oneShots = [];
     private readonly List<float> oneShotScales = [];
+    private AudioClip? mainClip;
     private int voice;
     private float volume = 1f;
     private bool mute;
     private bool refusalLogged;
 
-    /// <summary>The clip <see cref="Play"/> starts.</summary>
-    public AudioClip? Clip { get; set; }
+    /// <summary>The clip <see cref="Play"/> starts; setting it names the clip to the runtime's audio
+    /// (see <see cref="AudioSystem.Clips"/>).</summary>
+    public AudioClip? Clip
+    {
+        get => mainClip;
+        set
+        {
+            mainClip = value;
+            Audio.Register(value);
+        }
+    }
 
     /// <summary>Start the clip each time the source becomes enabled and active.</summary>
     public bool PlayOnAwake { get; set; } = true;

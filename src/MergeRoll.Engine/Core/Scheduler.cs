@@ -12,7 +12,6 @@ public sealed class Scheduler
     private readonly List<DelayedCall> calls = [];
     private readonly List<DelayedCall> dueNow = [];
     private readonly List<Routine> routines = [];
-    private long nextSequence;
 
     internal Scheduler(Runtime runtime) => this.runtime = runtime;
 
@@ -49,7 +48,7 @@ public sealed class Scheduler
         // A world behaviour's delays count world time, which stands still while the world is held.
         var world = !target.RunsWhileWorldHeld;
         var entry = new DelayedCall(target, methodName, call, (world ? time.WorldTime : time.ScaledTime) + Math.Max(0f, delay),
-            time.FrameCount, nextSequence++, world);
+            time.FrameCount, world);
         // Keep the list ordered by due time, then by the order the calls were made.
         var i = calls.Count;
         while (i > 0 && calls[i - 1].Due > entry.Due)
@@ -201,7 +200,6 @@ public sealed class Scheduler
         Action<Behaviour> Call,
         double Due,
         long MadeInFrame,
-        long Sequence,
         bool World)
     {
         public bool Cancelled { get; init; }

@@ -1,38 +1,41 @@
 using MergeRoll.Engine.Audio;
 using MergeRoll.Engine.Core;
+using MergeRoll.Game.Sounds;
 
 namespace MergeRoll.Game.Scenes;
 
 public sealed partial class GameScene
 {
     /// <summary>
-    /// The background music and the ball's sixteen sounds, all synthesised: 0 bump, 1 splash, 2 merge,
-    /// 3 hazard, 4 finish, 5 to 14 the notes of the piano zones, 15 the finish's second chord; plus the
-    /// source that plays the new-record sound.
+    /// The background music and the ball's sixteen sounds: 0 bump, 1 splash, 2 merge, 3 hazard, 4 finish,
+    /// 5 to 14 the notes of the piano zones, 15 the finish's second chord; plus the source that plays the
+    /// new-record sound.
     /// </summary>
     private void BuildSounds()
     {
         var music = runtime.CreateObject("Music");
-        var background = Source(music, ClipPresets.BackgroundLoop());
+        var background = Source(music, GameSounds.Background);
         background.Loop = true;
         manager.Background = background;
 
         var sounds = runtime.CreateObject("BallSounds");
         var list = new AudioSource[16];
-        list[0] = Source(sounds, ClipPresets.Bump());
-        list[1] = Source(sounds, ClipPresets.Splash());
-        list[2] = Source(sounds, ClipPresets.Merge());
-        list[3] = Source(sounds, ClipPresets.Hazard());
-        list[4] = Source(sounds, ClipPresets.Finish());
+        list[0] = Source(sounds, GameSounds.Bump);
+        list[1] = Source(sounds, GameSounds.Splash);
+        list[2] = Source(sounds, GameSounds.Merge);
+        list[3] = Source(sounds, GameSounds.Hazard);
+        list[4] = Source(sounds, GameSounds.Finish);
         for (var n = 1; n <= 10; n++)
         {
-            list[4 + n] = Source(sounds, ClipPresets.PianoNote(n));
+            list[4 + n] = Source(sounds, GameSounds.PianoNote(n));
         }
-        list[15] = Source(sounds, new AudioClip("finish2", ClipRecipe.Chord([392f, 493.88f, 587.33f, 783.99f], 0.8f, Waveform.Sine, 0.6f)));
+        list[15] = Source(sounds, GameSounds.FinishSecond);
         player.Sounds = list;
 
         player.aSource = Source(sounds, null);
-        player.highscoreClip = ClipPresets.Record();
+        // No source holds the record sound, so the host learns of it here to prepare it before play.
+        player.highscoreClip = GameSounds.Record;
+        runtime.Audio.Register(GameSounds.Record);
         player.scoreUp = list[2].Clip;
         player.damage = list[3].Clip;
     }

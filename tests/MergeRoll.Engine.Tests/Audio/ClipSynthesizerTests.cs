@@ -4,19 +4,24 @@ namespace MergeRoll.Engine.Tests.Audio;
 
 public class ClipSynthesizerTests
 {
-    public static TheoryData<string> Presets() =>
-        ["merge", "bump", "hazard", "splash", "finish", "record", "piano1", "piano10", "background"];
+    public static TheoryData<ClipKind> Kinds() => [ClipKind.Tone, ClipKind.Chord, ClipKind.Sweep, ClipKind.Noise, ClipKind.Pluck];
 
     [Theory]
-    [MemberData(nameof(Presets))]
-    public void EveryPresetRendersItsLengthAudiblyWithinRangeAndEndsInSilence(string name)
+    [MemberData(nameof(Kinds))]
+    public void EveryKindRendersItsLengthAudiblyWithinRangeAndEndsInSilence(ClipKind kind)
     {
-        var clip = Preset(name);
+        var recipe = kind switch
+        {
+            ClipKind.Tone => ClipRecipe.Tone(440f, 0.3f, Waveform.Square),
+            ClipKind.Chord => ClipRecipe.Chord([262f, 330f, 392f], 0.3f, Waveform.Triangle, 1f),
+            ClipKind.Sweep => ClipRecipe.Sweep(880f, 110f, 0.3f, Waveform.Saw),
+            ClipKind.Noise => ClipRecipe.Noise(0.3f, 1500f, 1f),
+            _ => ClipRecipe.Pluck(220f, 0.3f, 1f),
+        };
 
-        var samples = ClipSynthesizer.Render(clip.Recipe, 22050);
+        var samples = ClipSynthesizer.Render(recipe, 22050);
 
-        Assert.Equal(name, clip.Name);
-        Assert.Equal((int)MathF.Ceiling(clip.Length * 22050), samples.Length);
+        Assert.Equal((int)MathF.Ceiling(0.3f * 22050), samples.Length);
         Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
         Assert.True(samples.Max(MathF.Abs) > 0.05f, "the clip is silent");
         Assert.True(MathF.Abs(samples[^1]) < 0.02f, "the clip ends with a click");
@@ -56,17 +61,4 @@ public class ClipSynthesizerTests
         Assert.All(ClipSynthesizer.Render(ClipRecipe.Chord([], 0.1f)), s => Assert.Equal(0f, s));
         Assert.All(ClipSynthesizer.Render(ClipRecipe.Sweep(float.NaN, 200f, 0.1f)), s => Assert.True(float.IsFinite(s)));
     }
-
-    private static AudioClip Preset(string name) => name switch
-    {
-        "merge" => ClipPresets.Merge(),
-        "bump" => ClipPresets.Bump(),
-        "hazard" => ClipPresets.Hazard(),
-        "splash" => ClipPresets.Splash(),
-        "finish" => ClipPresets.Finish(),
-        "record" => ClipPresets.Record(),
-        "piano1" => ClipPresets.PianoNote(1),
-        "piano10" => ClipPresets.PianoNote(10),
-        _ => ClipPresets.BackgroundLoop(),
-    };
 }

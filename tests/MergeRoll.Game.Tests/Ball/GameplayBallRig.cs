@@ -173,6 +173,7 @@ public sealed class GameplayBallRig : IDisposable
         player.aSource = sounds.AddComponent<AudioSource>();
         player.aSource.PlayOnAwake = false;
         player.highscoreClip = new AudioClip("record", ClipRecipe.Tone(880f, 0.1f));
+        rt.Audio.Register(player.highscoreClip); // as the game scene does for the clip no source holds
 
         player.Endpoints = Inactive(rt, "End", Player.ValueCount, z: 30f).Select(o => o.Transform).ToArray();
         player.SparkleEffect = Inactive(rt, "Sparkle", Player.ValueCount, z: 0f);

@@ -9,6 +9,7 @@ using MergeRoll.Engine.UI;
 using MergeRoll.Game.Ball;
 using MergeRoll.Game.Cameras;
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Sounds;
 
 namespace MergeRoll.Game.Tests.GameFlow;
 
@@ -106,7 +107,7 @@ internal sealed class FlowScene
         Music = managerObject.AddComponent<AudioSource>();
         Music.PlayOnAwake = false;
         Music.Loop = true;
-        Music.Clip = ClipPresets.BackgroundLoop();
+        Music.Clip = GameSounds.Background;
         Manager.Background = Music;
         FinishLine = rt.CreateObject("Finish line");
         EndlessPath = Inactive(rt, "Endless path");

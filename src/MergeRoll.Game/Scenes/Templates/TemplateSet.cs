@@ -1,6 +1,6 @@
-using MergeRoll.Engine.Audio;
 using MergeRoll.Engine.Core;
 using MergeRoll.Game.Content;
+using MergeRoll.Game.Sounds;
 using MergeRoll.Game.World;
 
 namespace MergeRoll.Game.Scenes.Templates;
@@ -23,13 +23,12 @@ public sealed class TemplateSet
     public TemplateSet(Runtime runtime, SceneLook look)
     {
         this.runtime = runtime;
-        var pop = new AudioClip("pop", ClipRecipe.Pluck(660f, 0.12f, 0.6f));
         balls = new GameObject[GameTags.BallValues.Count];
         for (var i = 0; i < balls.Length; i++)
         {
-            balls[i] = NumberedBallTemplate.Build(runtime, look, GameTags.BallValues[i], pop);
+            balls[i] = NumberedBallTemplate.Build(runtime, look, GameTags.BallValues[i], GameSounds.Pop);
         }
-        TopBall = NumberedBallTemplate.Build(runtime, look, TopValue, pop);
+        TopBall = NumberedBallTemplate.Build(runtime, look, TopValue, GameSounds.Pop);
 
         // Two equal balls turn into the next value up: row i of a ball's spawner holds the ball of 2^(i+2).
         var merged = new GameObject?[balls.Length];

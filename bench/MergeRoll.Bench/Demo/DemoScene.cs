@@ -6,18 +6,17 @@ using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using EngineText = MergeRoll.Engine.UI.Text;
 
-namespace MergeRoll.Desktop.Demo;
+namespace MergeRoll.Bench.Demo;
 
 /// <summary>
-/// The scene the host shows until the game's own scenes are wired in: a lit track in fog, numbered
-/// spheres in their value colours, hazards, the player's ball with an outline and a sparkle, a title and
-/// a button. Built from engine parts only.
+/// The render bench's second scene, for what its plain scene lacks: a lit track in fog, numbered spheres
+/// in their value colours with labels, hazards, the player's ball with an outline and a sparkle, a title
+/// and a button. Built from engine parts only.
 /// </summary>
-public static class DemoScene
+internal static class DemoScene
 {
     public const string Name = "Demo";
 
-    /// <summary>The track's colour; the window smoke looks for it at the bottom of the screenshot.</summary>
     public static readonly Color TrackColor = new(0.99f, 0.84f, 0.6f);
 
     public static readonly Color SkyColor = new(0.78f, 0.9f, 1f);
@@ -105,7 +104,7 @@ public static class DemoScene
         sparkle.Colors = [new Color(1f, 0.95f, 0.5f), Color.White, new Color(0.6f, 0.9f, 1f)];
         player.AddComponent<DemoRoller>();
         var music = player.AddComponent<AudioSource>();
-        music.Clip = ClipPresets.Merge();
+        music.Clip = new AudioClip("click", ClipRecipe.Sweep(440f, 880f, 0.18f, Waveform.Triangle, 0.7f));
         music.PlayOnAwake = false;
 
         var cameraObject = runtime.CreateObject("Main Camera");

@@ -2,7 +2,7 @@ using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
 
-namespace MergeRoll.Desktop.Demo;
+namespace MergeRoll.Bench.Demo;
 
 /// <summary>The demo's ball: rolls forward on its own, slides sideways with the fingers that did not start
 /// on a button, and starts over at the track's end. Esc is answered with a log line.</summary>

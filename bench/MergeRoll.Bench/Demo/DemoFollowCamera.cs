@@ -1,7 +1,7 @@
 using System.Numerics;
 using MergeRoll.Engine.Core;
 
-namespace MergeRoll.Desktop.Demo;
+namespace MergeRoll.Bench.Demo;
 
 /// <summary>Keeps the demo's camera above and behind its target, looking a little ahead of it.</summary>
 public sealed class DemoFollowCamera : Behaviour
