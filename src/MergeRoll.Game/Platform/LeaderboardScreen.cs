@@ -2,7 +2,7 @@ using System.Globalization;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
-using MergeRoll.Game.Scenes;
+using MergeRoll.Game.Widgets;
 using EngineText = MergeRoll.Engine.UI.Text;
 
 namespace MergeRoll.Game.Platform;

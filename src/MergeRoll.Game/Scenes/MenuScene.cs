@@ -4,6 +4,7 @@ using MergeRoll.Engine.UI;
 using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Scenes.Templates;
+using MergeRoll.Game.Widgets;
 
 namespace MergeRoll.Game.Scenes;
 
