@@ -4,7 +4,7 @@ using MergeRoll.Engine.Physics;
 namespace MergeRoll.Game.Ball;
 
 /// <summary>Gives its object's body one upward push over the first physics step.</summary>
-#pragma warning disable CS8981 // scene data names the component by this lower-case name
+#pragma warning disable CS8981 // the game's design names the component in lower case
 public class jump : Behaviour
 #pragma warning restore CS8981
 {
