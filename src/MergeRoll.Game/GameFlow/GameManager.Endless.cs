@@ -80,7 +80,7 @@ public partial class GameManager
         current.B + (target.B - current.B) * t,
         current.A + (target.A - current.A) * t);
 
-    /// <summary>The colour steps need one colour at least and a fog colour for each; scene data that breaks
+    /// <summary>The colour steps need one colour at least and a fog colour for each; a scene build that breaks
     /// this is reported once and the colours are left alone.</summary>
     private bool HasColorTables()
     {

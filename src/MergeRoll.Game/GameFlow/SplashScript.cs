@@ -12,7 +12,7 @@ public class SplashScript : Behaviour
     public Text? highSchoreText;
 
     /// <summary>The privacy-policy address, a build setting the scene builder passes in.</summary>
-    public string privacyPolicyUrl = "";
+    public string PrivacyPolicyUrl = "";
 
     protected override void Start()
     {
@@ -57,14 +57,14 @@ public class SplashScript : Behaviour
     /// <summary>Opens the privacy policy in the system browser.</summary>
     public void PrivacyPolicy()
     {
-        if (string.IsNullOrWhiteSpace(privacyPolicyUrl))
+        if (string.IsNullOrWhiteSpace(PrivacyPolicyUrl))
         {
             Runtime.Log.Write($"SplashScript on '{Name}': no privacy-policy address is set; nothing opened");
             return;
         }
-        if (!Runtime.Platform.OpenUrl(privacyPolicyUrl))
+        if (!Runtime.Platform.OpenUrl(PrivacyPolicyUrl))
         {
-            Runtime.Log.Write($"SplashScript on '{Name}': the privacy policy '{privacyPolicyUrl}' could not be opened");
+            Runtime.Log.Write($"SplashScript on '{Name}': the privacy policy '{PrivacyPolicyUrl}' could not be opened");
         }
     }
 }

@@ -3,6 +3,7 @@ using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Widgets;
 
 namespace MergeRoll.Game.Scenes;
 

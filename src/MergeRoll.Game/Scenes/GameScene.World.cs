@@ -4,6 +4,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.Content;
+using MergeRoll.Game.Scenes.Templates;
 using MergeRoll.Game.World;
 
 namespace MergeRoll.Game.Scenes;

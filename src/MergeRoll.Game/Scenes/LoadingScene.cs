@@ -2,6 +2,8 @@ using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Scenes.Templates;
+using MergeRoll.Game.Widgets;
 
 namespace MergeRoll.Game.Scenes;
 

@@ -4,6 +4,7 @@ using MergeRoll.Engine.UI;
 using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Scenes.Templates;
+using MergeRoll.Game.Widgets;
 
 namespace MergeRoll.Game.Scenes;
 
@@ -34,7 +35,7 @@ public static class MenuScene
 
         var splash = basics.AddComponent<SplashScript>();
         splash.highSchoreText = record;
-        splash.privacyPolicyUrl = content.Settings.PrivacyPolicy;
+        splash.PrivacyPolicyUrl = content.Settings.PrivacyPolicy;
 
         UiKit.Button(runtime, canvas, "Classic", "Classic", UiPlace.At(0.5f, 0f, 0f, 760f, 640f, 170f), UiKit.Primary, (splash, nameof(SplashScript.Classic)));
         UiKit.Button(runtime, canvas, "Endless", "Endless", UiPlace.At(0.5f, 0f, 0f, 560f, 640f, 170f), UiKit.Secondary, (splash, nameof(SplashScript.Endless)));

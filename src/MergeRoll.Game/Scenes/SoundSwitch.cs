@@ -1,5 +1,6 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Game.AudioUi;
+using MergeRoll.Game.Widgets;
 
 namespace MergeRoll.Game.Scenes;
 

@@ -4,7 +4,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.Platform;
-using MergeRoll.Game.Scenes;
+using MergeRoll.Game.Widgets;
 using EngineText = MergeRoll.Engine.UI.Text;
 
 namespace MergeRoll.Game.StandIns;

@@ -3,7 +3,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.Platform;
-using MergeRoll.Game.Scenes;
+using MergeRoll.Game.Widgets;
 using EngineText = MergeRoll.Engine.UI.Text;
 
 namespace MergeRoll.Game.StandIns;
@@ -23,17 +23,17 @@ public sealed class LeaderboardScreen : Behaviour, IScreenOverGame
     private static readonly Color CardColor = new(0.96f, 0.97f, 1f);
 
     /// <summary>The label with the player's best.</summary>
-    public EngineText? bestText;
+    public EngineText? BestText;
 
     /// <summary>One line per kept score, best first: its rank, score and date columns.</summary>
-    public EngineText[] ranks = [];
+    public EngineText[] Ranks = [];
 
-    public EngineText[] scores = [];
+    public EngineText[] Scores = [];
 
-    public EngineText[] dates = [];
+    public EngineText[] Dates = [];
 
     /// <summary>Shown instead of the rows when nothing was reported yet.</summary>
-    public EngineText? emptyText;
+    public EngineText? EmptyText;
 
     private float heldTimeScale = 1f;
 
@@ -52,21 +52,21 @@ public sealed class LeaderboardScreen : Behaviour, IScreenOverGame
         var card = UiKit.Panel(runtime, veil.Transform, "LeaderboardCard", UiPlace.At(0.5f, 0.5f, 0f, 0f, 920f, 1480f), CardColor).Transform;
         UiKit.Label(runtime, card, "LeaderboardTitle", "Leaderboard", UiPlace.At(0.5f, 1f, 0f, -100f, 840f, 130f), 96f, UiKit.Ink);
         UiKit.Label(runtime, card, "LeaderboardSubtitle", "Endless distance", UiPlace.At(0.5f, 1f, 0f, -205f, 840f, 70f), 46f, UiKit.Secondary);
-        screen.bestText = UiKit.Label(runtime, card, "LeaderboardBest", "", UiPlace.At(0.5f, 1f, 0f, -300f, 840f, 100f), 70f, UiKit.Primary);
+        screen.BestText = UiKit.Label(runtime, card, "LeaderboardBest", "", UiPlace.At(0.5f, 1f, 0f, -300f, 840f, 100f), 70f, UiKit.Primary);
 
         var count = LocalLeaderboard.MaxEntries;
-        screen.ranks = new EngineText[count];
-        screen.scores = new EngineText[count];
-        screen.dates = new EngineText[count];
+        screen.Ranks = new EngineText[count];
+        screen.Scores = new EngineText[count];
+        screen.Dates = new EngineText[count];
         for (var i = 0; i < count; i++)
         {
             var row = UiKit.Panel(runtime, card, "LeaderboardRow" + (i + 1).ToString(CultureInfo.InvariantCulture),
                 UiPlace.At(0.5f, 1f, 0f, -420f - i * 82f, 780f, 76f)).Transform;
-            screen.ranks[i] = UiKit.Label(runtime, row, "Rank", "", UiPlace.At(0f, 0.5f, 0f, 0f, 110f, 76f), 50f, UiKit.Ink, TextAlignment.MiddleLeft);
-            screen.scores[i] = UiKit.Label(runtime, row, "Score", "", UiPlace.At(0f, 0.5f, 120f, 0f, 300f, 76f), 50f, UiKit.Ink, TextAlignment.MiddleLeft);
-            screen.dates[i] = UiKit.Label(runtime, row, "Date", "", UiPlace.At(1f, 0.5f, 0f, 0f, 340f, 76f), 44f, UiKit.Ink, TextAlignment.MiddleRight);
+            screen.Ranks[i] = UiKit.Label(runtime, row, "Rank", "", UiPlace.At(0f, 0.5f, 0f, 0f, 110f, 76f), 50f, UiKit.Ink, TextAlignment.MiddleLeft);
+            screen.Scores[i] = UiKit.Label(runtime, row, "Score", "", UiPlace.At(0f, 0.5f, 120f, 0f, 300f, 76f), 50f, UiKit.Ink, TextAlignment.MiddleLeft);
+            screen.Dates[i] = UiKit.Label(runtime, row, "Date", "", UiPlace.At(1f, 0.5f, 0f, 0f, 340f, 76f), 44f, UiKit.Ink, TextAlignment.MiddleRight);
         }
-        screen.emptyText = UiKit.Label(runtime, card, "LeaderboardEmpty", "No scores yet: play Endless to set one",
+        screen.EmptyText = UiKit.Label(runtime, card, "LeaderboardEmpty", "No scores yet: play Endless to set one",
             UiPlace.At(0.5f, 1f, 0f, -520f, 840f, 90f), 48f, UiKit.Ink);
 
         UiKit.Button(runtime, card, "CloseLeaderboard", "Close", UiPlace.At(0.5f, 0f, 0f, 120f, 480f, 150f), UiKit.Primary,
@@ -79,18 +79,18 @@ public sealed class LeaderboardScreen : Behaviour, IScreenOverGame
     internal void Show(LocalLeaderboard board)
     {
         var entries = board.Entries;
-        if (bestText is not null)
+        if (BestText is not null)
         {
-            bestText.Value = board.Best is { } best ? "Your best: " + best.ToString(CultureInfo.InvariantCulture) : "Your best: none yet";
+            BestText.Value = board.Best is { } best ? "Your best: " + best.ToString(CultureInfo.InvariantCulture) : "Your best: none yet";
         }
-        for (var i = 0; i < scores.Length; i++)
+        for (var i = 0; i < Scores.Length; i++)
         {
             var shown = i < entries.Count;
-            ranks[i].Value = shown ? (i + 1).ToString(CultureInfo.InvariantCulture) + "." : "";
-            scores[i].Value = shown ? entries[i].Score.ToString(CultureInfo.InvariantCulture) : "";
-            dates[i].Value = shown ? entries[i].Date.UtcDateTime.ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "";
+            Ranks[i].Value = shown ? (i + 1).ToString(CultureInfo.InvariantCulture) + "." : "";
+            Scores[i].Value = shown ? entries[i].Score.ToString(CultureInfo.InvariantCulture) : "";
+            Dates[i].Value = shown ? entries[i].Date.UtcDateTime.ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "";
         }
-        emptyText?.GameObject.SetActive(entries.Count == 0);
+        EmptyText?.GameObject.SetActive(entries.Count == 0);
         if (!IsOpen)
         {
             // The game waits behind the screen, as it would behind a phone's own leaderboard: a ball left
@@ -118,7 +118,7 @@ public sealed class LeaderboardScreen : Behaviour, IScreenOverGame
 
     /// <summary>What line <paramref name="index"/> shows: rank, score and date, or empty.</summary>
     public string RowText(int index) =>
-        index < 0 || index >= scores.Length || scores[index].Value.Length == 0
+        index < 0 || index >= Scores.Length || Scores[index].Value.Length == 0
             ? ""
-            : $"{ranks[index].Value} {scores[index].Value} {dates[index].Value}";
+            : $"{Ranks[index].Value} {Scores[index].Value} {Dates[index].Value}";
 }

@@ -50,7 +50,7 @@ public class FloaterHole : Behaviour
     /// <summary>Shows the connection panel.</summary>
     public void WifiPanelDelay() => WifiPanel?.SetActive(true);
 
-    /// <summary>Does nothing; scene data may bind it.</summary>
+    /// <summary>Does nothing; a command the game's design declares, though no scene of ours binds it.</summary>
     public void Effect()
     {
     }

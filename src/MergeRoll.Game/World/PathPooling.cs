@@ -13,7 +13,7 @@ public class PathPooling : Behaviour
     /// <summary>The pieces; after start, rearmost (smallest z) first.</summary>
     public List<GameObject> paths = [];
 
-    /// <summary>Kept for the scene data; nothing reads it.</summary>
+    /// <summary>The game scene fills it with the pieces; nothing reads it.</summary>
     public GameObject[] contents = [];
 
     /// <summary>How far ahead of the front piece a moved piece lands: one piece's length.</summary>

@@ -10,7 +10,7 @@ public class PathPoolingTrigger : Behaviour
     /// <summary>The chain to advance.</summary>
     public PathPooling? pathPooling;
 
-    /// <summary>Kept for the scene data; nothing reads it.</summary>
+    /// <summary>The game scene sets it to the number of the trigger's piece; nothing reads it.</summary>
     public int triggerIndex;
 
     protected override void OnTriggerEnter(Collider other)

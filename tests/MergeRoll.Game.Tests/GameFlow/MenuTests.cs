@@ -66,7 +66,7 @@ public class MenuTests
         Assert.Empty(host.LinksOpened);
         Assert.Contains(host.LogLines, l => l.Contains("no privacy-policy address", StringComparison.Ordinal));
 
-        menu().privacyPolicyUrl = "https://example.org/privacy";
+        menu().PrivacyPolicyUrl = "https://example.org/privacy";
         menu().PrivacyPolicy();
         Assert.Equal(["https://example.org/privacy"], host.LinksOpened);
     }

@@ -49,7 +49,7 @@ public class LeaderboardSceneTests
 
         var screen = sdk.Screen!;
         Assert.True(screen.IsOpen);
-        Assert.Equal($"Your best: {record}", screen.bestText!.Value);
+        Assert.Equal($"Your best: {record}", screen.BestText!.Value);
         Assert.StartsWith($"1. {record} ", screen.RowText(0), StringComparison.Ordinal);
         Assert.Equal("", screen.RowText(1));
 
@@ -81,7 +81,7 @@ public class LeaderboardSceneTests
         game.Press("Leaderboard");
         var sdk = (DesktopGameServices)game.Adapters.GameServices;
         Assert.True(sdk.Screen!.IsOpen);
-        Assert.Equal("Your best: none yet", sdk.Screen.bestText!.Value);
+        Assert.Equal("Your best: none yet", sdk.Screen.BestText!.Value);
 
         // The screen stays over the next scene until it is closed; the menu makes no second leaderboard.
         game.Host.LoadScene(0);

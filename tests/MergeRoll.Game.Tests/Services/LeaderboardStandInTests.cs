@@ -257,11 +257,11 @@ public sealed class LeaderboardStandInTests : IDisposable
         var screen = sdk.Screen!;
 
         Assert.True(screen.IsOpen);
-        Assert.Equal("Your best: 80", screen.bestText!.Value);
+        Assert.Equal("Your best: 80", screen.BestText!.Value);
         Assert.Equal("1. 80 23 Dec 2026", screen.RowText(0));
         Assert.Equal("2. 60 23 Dec 2026", screen.RowText(1));
         Assert.Equal("", screen.RowText(2));
-        Assert.False(screen.emptyText!.GameObject.ActiveSelf);
+        Assert.False(screen.EmptyText!.GameObject.ActiveSelf);
         Assert.Contains(screen.GetComponent<Engine.UI.Canvas>()!, host.Runtime.UI.Canvases);
 
         host.Click(FindButton(host, "CloseLeaderboard"));
@@ -271,7 +271,7 @@ public sealed class LeaderboardStandInTests : IDisposable
         sdk.ShowLeaderboardUI(Board);
         Assert.Same(screen, sdk.Screen);
         Assert.True(screen.IsOpen);
-        Assert.Equal("Your best: 95", screen.bestText.Value);
+        Assert.Equal("Your best: 95", screen.BestText.Value);
         Assert.Equal("3. 60 23 Dec 2026", screen.RowText(2));
     }
 

@@ -2,9 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.Content;
-using MergeRoll.Game.Scenes.Templates;
 
-namespace MergeRoll.Game.Scenes;
+namespace MergeRoll.Game.Scenes.Templates;
 
 /// <summary>
 /// The shared materials and textures of a scene, made once per build so that every renderer using one of

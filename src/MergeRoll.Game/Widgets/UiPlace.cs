@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MergeRoll.Game.Scenes;
+namespace MergeRoll.Game.Widgets;
 
 /// <summary>Where a UI element sits in its parent, in the 1080 × 1920 reference layout: pinned to a point
 /// of the parent (anchor and pivot alike) or stretched over a span of it.</summary>

@@ -3,7 +3,7 @@ using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using EngineText = MergeRoll.Engine.UI.Text;
 
-namespace MergeRoll.Game.Scenes;
+namespace MergeRoll.Game.Widgets;
 
 /// <summary>
 /// The scenes' UI pieces: canvases, panels, labels and buttons bound to commands by name. Only buttons

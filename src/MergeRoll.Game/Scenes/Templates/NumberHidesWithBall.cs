@@ -1,7 +1,7 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 
-namespace MergeRoll.Game.Scenes;
+namespace MergeRoll.Game.Scenes.Templates;
 
 /// <summary>
 /// Scene data of a numbered ball: its number goes when its body is hidden. A merge hides the two balls'
