@@ -56,7 +56,7 @@ internal static class DesktopApp
         var shot = false;
         while (true)
         {
-            var closing = Raylib.WindowShouldClose();
+            var closing = Raylib.WindowShouldClose() || session.Platform.QuitRequested;
             var last = closing || (options.Frames is { } n && frames + 1 >= n);
             if (closing && (options.ScreenshotPath is null || shot))
             {

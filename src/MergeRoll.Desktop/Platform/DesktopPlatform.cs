@@ -65,6 +65,13 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public void WriteLog(string line) => Console.WriteLine(line);
 
+    public bool CanQuit => true;
+
+    /// <summary>True once the game asked to close; the window's loop ends after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     private void Report(string message)
     {
         if (log is not null)

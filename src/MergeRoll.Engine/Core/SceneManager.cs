@@ -54,6 +54,8 @@ public sealed class SceneManager
         PendingLoad = null;
         using var scope = runtime.Enter();
         runtime.DestroySceneObjects();
+        // What held the world and went with the scene holds it no longer.
+        runtime.Hold.ReleaseWhere(static r => r is EngineObject { IsDestroyed: true });
         ActiveIndex = index;
         ActiveName = entry.Name;
         LoadCount++;

@@ -21,6 +21,8 @@ public sealed partial class HeadlessHost : IDisposable
         Platform = new HeadlessPlatform
         {
             PlatformName = options.PlatformName,
+            // A phone app leaves closing to the system.
+            CanQuit = options.PlatformName is not ("Android" or "IPhonePlayer"),
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             EchoLog = options.EchoLog,

@@ -22,6 +22,13 @@ public sealed class HeadlessPlatform : IPlatformServices
     /// <summary>Also print log lines to standard output.</summary>
     public bool EchoLog { get; set; }
 
+    public bool CanQuit { get; init; } = true;
+
+    /// <summary>True once the game asked to close.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = CanQuit;
+
     public bool OpenUrl(string url)
     {
         openedLinks.Add(url);

@@ -23,4 +23,10 @@ public interface IPlatformServices
 
     /// <summary>Receives every log line as it is written.</summary>
     void WriteLog(string line);
+
+    /// <summary>Whether the application may close itself (a desktop window may; a phone app leaves that to the system).</summary>
+    bool CanQuit { get; }
+
+    /// <summary>Asks the host to close the application after this frame; the store is saved on the way out.</summary>
+    void Quit();
 }

@@ -9,6 +9,9 @@ namespace MergeRoll.Game.AudioUi;
 /// </summary>
 public class AudioManager : Behaviour
 {
+    /// <summary>A control of the UI: it answers while the world stands still.</summary>
+    public override bool RunsWhileWorldHeld => true;
+
     public GameObject? Soundon;
     public GameObject? Soundoff;
 

@@ -7,6 +7,9 @@ namespace MergeRoll.Game.AudioUi;
 /// <summary>A mute button for one audio source; it stores nothing, so every scene load starts unmuted.</summary>
 public class SoundControl : Behaviour
 {
+    /// <summary>A control of the UI: it answers while the world stands still.</summary>
+    public override bool RunsWhileWorldHeld => true;
+
     public Sprite? unMuteSprite;
     public Sprite? muteSprite;
     public GameObject? player;

@@ -120,7 +120,13 @@ public partial class Player
 
     private void FallIntoWater()
     {
+        EndReason = "Fell in the water";
         canFail = false;
+        if (IsEndless)
+        {
+            // The ball has stopped in the water; its Endless distance stops with it.
+            ForwardSpeed = 0f;
+        }
         QuorObj?.SetActive(false);
         WaterAway = true;
         if (SoundOn)

@@ -76,6 +76,20 @@ public partial class Player
         RestartPopup?.SetActive(true);
     }
 
+    /// <summary>The player gives the run up (the pause card's control, beside the UI switcher's game over): the
+    /// ball stops where it stands and nothing ends the run a second time.</summary>
+    public void GiveUp()
+    {
+        if (EndReason is not null)
+        {
+            return;
+        }
+        EndReason = "You gave up";
+        canFail = false;
+        GameOver = true;
+        BallRotate = false;
+    }
+
     /// <summary>Loads the game scene again; the new ball's wake restores the time scale.</summary>
     public void RestartGame() => Runtime.Scenes.Load(GameSceneIndex);
 

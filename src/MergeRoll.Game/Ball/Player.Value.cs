@@ -119,6 +119,7 @@ public partial class Player
 
     private void FailAtLowestValue()
     {
+        EndReason = "Spikes at 2";
         ForwardSpeed = 0f;
         var steering = GetComponent<QuorDragTranslate>();
         if (steering is not null)

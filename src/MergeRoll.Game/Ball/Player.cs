@@ -17,7 +17,7 @@ namespace MergeRoll.Game.Ball;
 /// view and stops spinning once the finish run has arrived. Its value, course events and the end of a run
 /// live in the other parts of this class.
 /// </summary>
-public partial class Player : Behaviour
+public partial class Player : Behaviour, IRunEnd
 {
     /// <summary>How many value models the ball carries (values 2 to 2048), as children 0 to 10.</summary>
     public const int ValueCount = 11;
@@ -96,6 +96,11 @@ public partial class Player : Behaviour
     public bool allowUp;
     public GameObject? ScoreText;
     private bool canFail;
+
+    /// <summary>What ended the run ("Fell in the water", "Spikes at 2"), for the card it ends on; null while it goes on.</summary>
+    public string? EndReason { get; private set; }
+
+
     private bool isLevelFailed;
 
     // Resolved once at start so the frame reads no component lists.
@@ -150,7 +155,8 @@ public partial class Player : Behaviour
         var dt = Time.DeltaTime;
 
         var manager = GameManager.instance;
-        if (manager.IsAlive() && manager.isEndless)
+        // A failed run stands still: its speed, and with it the Endless distance, grows no more.
+        if (manager.IsAlive() && manager.isEndless && canFail)
         {
             ForwardSpeed += dt * manager.rateOfIncreaseInSpeed;
         }

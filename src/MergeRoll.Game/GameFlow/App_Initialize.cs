@@ -9,7 +9,10 @@ namespace MergeRoll.Game.GameFlow;
 
 /// <summary>
 /// The game scene's UI states: the menu overlay, the playing overlay and the game-over overlay, exactly one
-/// of them shown after each command.
+/// of them shown after each command. In the menu state (the start card before the run, the pause card)
+/// the world is held still, from the scene's first frame until the second step of <c>StartGame</c>, so no
+/// run goes on without the player: the ball waits on its start and a paused run resumes exactly where it
+/// stood.
 /// </summary>
 public class App_Initialize : Behaviour
 {
@@ -22,10 +25,25 @@ public class App_Initialize : Behaviour
     public GameObject? gameOverUI;
     public GameObject? player;
     private bool hasGameStarted;
+    private Routine? starting;
     // Nothing grants the reward yet; once something does, game over dims the ad button.
     private readonly bool hasSeenRewardAd = false;
 
-    protected override void Awake() => Time.TargetFrameRate = GameFrameRate;
+    /// <summary>The switcher answers the player's commands while the world it holds stands still.</summary>
+    public override bool RunsWhileWorldHeld => true;
+
+    /// <summary>True once a run was under way and paused: the menu state is then the pause card, not the start.</summary>
+    public bool HasGameStarted => hasGameStarted;
+
+    /// <summary>True from the first frame until the run starts, and again on pause and game over.</summary>
+    public bool IsHoldingWorld => Runtime.Hold.IsHeldBy(this);
+
+    protected override void Awake()
+    {
+        Time.TargetFrameRate = GameFrameRate;
+        // Held from the scene's very first frame: the ball waits on its start for the player.
+        Runtime.Hold.Hold(this);
+    }
 
     protected override void Start()
     {
@@ -33,8 +51,14 @@ public class App_Initialize : Behaviour
         ShowOnly(inMenuUI);
     }
 
+    protected override void OnDestroy() => Runtime.Hold.Release(this);
+
     /// <summary>Shows the playing overlay; play resumes a second later after a pause, next frame otherwise.</summary>
-    public void PlayButton() => StartCoroutine(StartGame(hasGameStarted ? ResumeDelay : 0f));
+    public void PlayButton()
+    {
+        StopCoroutine(starting);
+        starting = StartCoroutine(StartGame(hasGameStarted ? ResumeDelay : 0f));
+    }
 
     /// <summary>Back to the menu overlay, remembering that a game was under way.</summary>
     public void PauseButton()
@@ -74,10 +98,25 @@ public class App_Initialize : Behaviour
         ShowOnly(inGameUI);
         yield return new WaitForSeconds(waitTime);
         SetCanControl(true);
+        Runtime.Hold.Release(this);
     }
 
     private void ShowOnly(GameObject? shown)
     {
+        if (shown != inGameUI)
+        {
+            // A start still waiting out its delay must not hand the run back behind a pause or game over.
+            StopCoroutine(starting);
+        }
+        if (shown == inMenuUI)
+        {
+            Runtime.Hold.Hold(this);
+        }
+        else if (shown == gameOverUI)
+        {
+            // Game over holds the ball by its constraints; the world around it goes on.
+            Runtime.Hold.Release(this);
+        }
         inMenuUI?.SetActive(shown == inMenuUI);
         inGameUI?.SetActive(shown == inGameUI);
         gameOverUI?.SetActive(shown == gameOverUI);

@@ -13,6 +13,9 @@ namespace MergeRoll.Game.Scenes;
 /// </summary>
 public class BackKey : Behaviour
 {
+    /// <summary>A control of the UI: it answers while the world stands still.</summary>
+    public override bool RunsWhileWorldHeld => true;
+
     public GameObject? PlayingState;
     public ClickEvent WhilePlaying = new();
     public ClickEvent Otherwise = new();

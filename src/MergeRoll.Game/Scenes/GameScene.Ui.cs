@@ -9,102 +9,109 @@ namespace MergeRoll.Game.Scenes;
 
 public sealed partial class GameScene
 {
-    private const float Column = 350f;
+    private const float CardButtonWidth = 560f;
+    private const float CardButtonHeight = 140f;
 
     private GameObject finishPanel = null!;
 
     /// <summary>
-    /// The HUD (level texts, the sound switch, the record banner, and the three UI states), the restart
-    /// pop-up above it and the first-play prompt above all. The menu state is a bottom panel that leaves the
-    /// track in view; only buttons catch a press, so a drag anywhere else steers.
+    /// The HUD (the score or level, the star count, the sound switch and the pause control), the three UI
+    /// states, the end cards above them and the first-play prompt above all. The menu state is the start card
+    /// before a run (the level's title over the track, waiting for the player's first input) and the pause
+    /// card once a run was paused; only buttons catch a press, so a drag anywhere else steers.
     /// </summary>
     private void BuildUi()
     {
         var hud = UiKit.Canvas(runtime, "HUD", 0).Transform;
         // The top 100 reference pixels stay clear for the banner the level manager shows.
-        levelText = UiKit.Label(runtime, hud, "LevelText", "", UiPlace.At(0.5f, 1f, 0f, -110f, 480f, 80f), 54f, UiKit.Ink);
-        scoreText = UiKit.Label(runtime, hud, "ScoreText", "", UiPlace.At(0.5f, 1f, 0f, -200f, 560f, 120f), 96f, UiKit.Ink);
-        manager.LevelText = levelText;
+        var scorePill = UiKit.Panel(runtime, hud, "ScorePill", UiPlace.At(0.5f, 1f, 0f, -190f, 460f, 120f), UiKit.Pill);
+        scoreText = UiKit.Label(runtime, scorePill.Transform, "ScoreText", "", UiPlace.Fill(), 76f, Color.White);
         manager.ScoreText = scoreText;
-        SoundSwitch.Build(runtime, hud, UiPlace.At(1f, 1f, -30f, -110f, 240f, 100f));
+        SoundSwitch.Build(runtime, hud, UiPlace.At(1f, 1f, -30f, -130f, 240f, 100f));
 
-        // The star count and its record, in the corner under the pause button.
-        starCount.scoreEndUI = UiKit.Label(runtime, hud, "StarScore", "", UiPlace.At(0f, 1f, 40f, -270f, 300f, 110f), 40f,
-            UiKit.Ink, TextAlignment.MiddleLeft);
-        starCount.highScoreUI = UiKit.Label(runtime, hud, "StarRecord", "", UiPlace.At(0f, 1f, 40f, -380f, 300f, 100f), 34f,
-            UiKit.Secondary, TextAlignment.MiddleLeft);
-
-        var banner = UiKit.Panel(runtime, hud, "NewHighscore", UiPlace.At(0.5f, 1f, 0f, -380f, 760f, 240f), UiKit.Quiet);
-        UiKit.Label(runtime, banner.Transform, "Caption", "New record!", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 90f), 72f, UiKit.Primary);
-        var record = UiKit.Label(runtime, banner.Transform, "Value", "", UiPlace.At(0.5f, 0f, 0f, 60f, 700f, 90f), 72f, UiKit.Ink);
-        record.GameObject.SetActive(false);
-        banner.SetActive(false);
-        manager.newHighscoreContainer = banner;
-        manager.newHighscoreText = record;
+        // The star count and its record, in the corner under the pause control.
+        var stars = UiKit.Panel(runtime, hud, "StarPill", UiPlace.At(0f, 1f, 40f, -300f, 300f, 170f), UiKit.Pill).Transform;
+        starCount.scoreEndUI = UiKit.Label(runtime, stars, "StarScore", "", UiPlace.At(0f, 1f, 24f, -10f, 260f, 90f), 40f,
+            Color.White, TextAlignment.MiddleLeft);
+        starCount.highScoreUI = UiKit.Label(runtime, stars, "StarRecord", "", UiPlace.At(0f, 0f, 24f, 10f, 260f, 70f), 32f,
+            UiKit.PaleGold, TextAlignment.MiddleLeft);
 
         var states = runtime.CreateObject("UiStates");
         uiStates = states.AddComponent<App_Initialize>();
         uiStates.player = ball;
-        uiStates.inMenuUI = MenuState(hud);
-        uiStates.inGameUI = PlayingState(hud);
+        var cards = states.AddComponent<GameCards>();
+        cards.States = uiStates;
+        cards.Manager = manager;
+        cards.Ball = player;
+        uiStates.inMenuUI = MenuState(hud, cards);
+        uiStates.inGameUI = PlayingState(hud, cards);
         uiStates.gameOverUI = GameOverState(hud);
         // Authored as the state the switcher opens in, so nothing else shows before its start step.
         uiStates.inGameUI.SetActive(false);
         uiStates.gameOverUI.SetActive(false);
 
         var back = states.AddComponent<BackKey>();
-        back.PlayingState = uiStates.inGameUI;
-        back.WhilePlaying.AddBinding(uiStates, nameof(App_Initialize.PauseButton));
-        back.Otherwise.AddBinding(manager, nameof(GameManager.GotoMainMenu));
+        back.Otherwise.AddBinding(cards, nameof(GameCards.Back));
 
+        var popups = UiKit.Canvas(runtime, "Popups", 10).Transform;
         finishPanel = FinishPanel(hud);
-        player.RestartPopup = RestartPopup();
-        manager.SwipeToPlay = Prompt();
+        player.RestartPopup = RestartPopup(popups);
+        cards.EndCards = [player.RestartPopup, NewRecordCard(popups)];
+        var prompt = Prompt();
+        manager.SwipeToPlay = prompt.GameObject;
+        var starter = cards.StartFace!.AddComponent<RunStarter>();
+        starter.States = uiStates;
+        starter.Prompt = prompt;
     }
 
-    private GameObject MenuState(Transform hud)
+    /// <summary>The menu state: the start card and the pause card, one of them shown (<see cref="GameCards"/>).</summary>
+    private GameObject MenuState(Transform hud, GameCards cards)
     {
-        var panel = UiKit.Panel(runtime, hud, "inMenuUI", UiPlace.Bottom(560f), UiKit.Quiet).Transform;
-        (string Name, string Caption, Behaviour Target, string Command)[] buttons =
-        [
-            ("Play", "Play", uiStates, nameof(App_Initialize.PlayButton)),
-            ("GiveUp", "Give up", uiStates, nameof(App_Initialize.GameOverButton)),
-            ("Restart", "Restart", manager, nameof(GameManager.ReloadGame)),
-            ("MainMenu", "Main menu", manager, nameof(GameManager.GotoMainMenu)),
-            ("ResetProgress", "Reset progress", manager, nameof(GameManager.ResetGame)),
-            ("Leaderboard", "Leaderboard", manager, nameof(GameManager.ShowLeaderboard)),
-            ("Rate", "Rate", manager, nameof(GameManager.RateUs)),
-            ("MoreGames", "More games", manager, nameof(GameManager.MoreGames)),
-            ("Privacy", "Privacy", manager, nameof(GameManager.Privacy)),
-        ];
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            var (name, caption, target, command) = buttons[i];
-            var x = (i % 3 - 1) * Column;
-            var y = 380f - i / 3 * 170f;
-            UiKit.Button(runtime, panel, name, caption, UiPlace.At(0.5f, 0f, x, y, 320f, 140f),
-                i == 0 ? UiKit.Primary : Color.White, (target, command));
-        }
-        return panel.GameObject;
+        var state = UiKit.Panel(runtime, hud, "inMenuUI", UiPlace.Fill()).Transform;
+
+        var start = UiKit.Panel(runtime, state, "StartCard", UiPlace.Fill()).Transform;
+        var title = UiKit.Panel(runtime, start, "TitlePill", UiPlace.At(0.5f, 0.5f, 0f, 330f, 760f, 190f), UiKit.Pill);
+        levelText = UiKit.Label(runtime, title.Transform, "LevelText", "", UiPlace.Fill(), 110f, Color.White);
+        manager.LevelText = levelText;
+        var hint = UiKit.Panel(runtime, start, "HintPill", UiPlace.At(0.5f, 0f, 0f, 380f, 900f, 130f), UiKit.Pill);
+        UiKit.Label(runtime, hint.Transform, "Hint", "Drag, tap or press ← → to roll", UiPlace.Fill(), 54f, Color.White);
+        cards.StartFace = start.GameObject;
+
+        var pause = UiKit.Panel(runtime, state, "PauseCard", UiPlace.Fill(), UiKit.Veil).Transform;
+        var card = UiKit.Panel(runtime, pause, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 760f, 1000f), UiKit.Quiet).Transform;
+        UiKit.Label(runtime, card, "Caption", "Paused", UiPlace.At(0.5f, 1f, 0f, -110f, 700f, 130f), 96f, UiKit.Ink);
+        CardButton(card, "Resume", "Resume", 0, UiKit.Primary, (uiStates, nameof(App_Initialize.PlayButton)));
+        CardButton(card, "Restart", "Restart level", 1, Color.White, (manager, nameof(GameManager.ReloadGame)));
+        CardButton(card, "MainMenu", "Main menu", 2, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
+        UiKit.Button(runtime, card, "GiveUp", "Give up", UiPlace.At(0.5f, 0f, 0f, 90f, 400f, 110f), UiKit.Quiet,
+            (player, nameof(Player.GiveUp)), (uiStates, nameof(App_Initialize.GameOverButton)));
+        SoundSwitch.Build(runtime, card, UiPlace.At(0.5f, 1f, 0f, -230f, 400f, 100f));
+        cards.PauseFace = pause.GameObject;
+        pause.GameObject.SetActive(false);
+        return state.GameObject;
     }
 
-    private GameObject PlayingState(Transform hud)
+    private GameObject PlayingState(Transform hud, GameCards cards)
     {
         var state = UiKit.Panel(runtime, hud, "inGameUI", UiPlace.Fill());
-        UiKit.Button(runtime, state.Transform, "Pause", "II", UiPlace.At(0f, 1f, 110f, -100f, 140f, 140f), UiKit.Quiet,
-            (uiStates, nameof(App_Initialize.PauseButton)));
+        cards.PauseControl = UiKit.Button(runtime, state.Transform, "Pause", "II", UiPlace.At(0f, 1f, 110f, -190f, 140f, 140f),
+            UiKit.Quiet, (uiStates, nameof(App_Initialize.PauseButton))).GameObject;
+        var ready = UiKit.Panel(runtime, state.Transform, "Ready", UiPlace.At(0.5f, 0.5f, 0f, 200f, 520f, 170f), UiKit.Pill);
+        UiKit.Label(runtime, ready.Transform, "Caption", "Ready…", UiPlace.Fill(), 96f, Color.White);
+        ready.SetActive(false);
+        cards.ReadyNotice = ready;
         return state;
     }
 
+    /// <summary>Give up: one card, over a world that stands still.</summary>
     private GameObject GameOverState(Transform hud)
     {
-        var panel = UiKit.Panel(runtime, hud, "gameOverUI", UiPlace.At(0.5f, 0.5f, 0f, -120f, 820f, 460f), UiKit.Quiet).Transform;
-        UiKit.Label(runtime, panel, "Caption", "Game over", UiPlace.At(0.5f, 1f, 0f, -90f, 760f, 120f), 90f, UiKit.Ink);
-        UiKit.Button(runtime, panel, "Retry", "Retry", UiPlace.At(0.5f, 0f, -190f, 110f, 340f, 150f), UiKit.Primary,
-            (manager, nameof(GameManager.ReloadGame)));
-        UiKit.Button(runtime, panel, "Menu", "Menu", UiPlace.At(0.5f, 0f, 190f, 110f, 340f, 150f), Color.White,
-            (uiStates, nameof(App_Initialize.RestartGame)));
-        return panel.GameObject;
+        var veil = UiKit.Panel(runtime, hud, "gameOverUI", UiPlace.Fill(), UiKit.Veil).Transform;
+        var card = UiKit.Panel(runtime, veil, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 760f, 640f), UiKit.Quiet).Transform;
+        UiKit.Label(runtime, card, "Caption", "Game over", UiPlace.At(0.5f, 1f, 0f, -110f, 700f, 130f), 96f, UiKit.Ink);
+        CardButton(card, "Retry", "Try again", 1, UiKit.Primary, (manager, nameof(GameManager.ReloadGame)));
+        CardButton(card, "Menu", "Main menu", 2, Color.White, (uiStates, nameof(App_Initialize.RestartGame)));
+        return veil.GameObject;
     }
 
     /// <summary>The level-complete panel the finish shows (hidden until then); the next level follows by
@@ -119,30 +126,54 @@ public sealed partial class GameScene
         return panel;
     }
 
-    /// <summary>The pop-up after a failed run. Its buttons answer while the clock is stopped.</summary>
-    private GameObject RestartPopup()
+    /// <summary>The card after a failed run: what ended it, the level or the distance against the best, and what
+    /// next. Its buttons answer while the clock is stopped.</summary>
+    private GameObject RestartPopup(Transform popups)
     {
-        var canvas = UiKit.Canvas(runtime, "Popups", 10).Transform;
-        var popup = UiKit.Panel(runtime, canvas, "RestartPopup", UiPlace.Fill(), UiKit.Veil);
-        var card = UiKit.Panel(runtime, popup.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 520f), UiKit.Quiet).Transform;
-        UiKit.Label(runtime, card, "Caption", "Out of the run", UiPlace.At(0.5f, 1f, 0f, -100f, 760f, 120f), 84f, UiKit.Ink);
-        UiKit.Button(runtime, card, "TryAgain", "Try again", UiPlace.At(0.5f, 0f, -190f, 120f, 340f, 150f), UiKit.Primary,
-            (player, nameof(Player.RestartGame)));
-        UiKit.Button(runtime, card, "Menu", "Menu", UiPlace.At(0.5f, 0f, 190f, 120f, 340f, 150f), Color.White,
-            (manager, nameof(GameManager.GotoMainMenu)));
+        var popup = UiKit.Panel(runtime, popups, "RestartPopup", UiPlace.Fill(), UiKit.Veil);
+        var card = UiKit.Panel(runtime, popup.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 700f), UiKit.Quiet).Transform;
+        var end = popup.AddComponent<EndCard>();
+        end.Ball = player;
+        end.Manager = manager;
+        end.Reason = UiKit.Label(runtime, card, "Caption", "Out of the run", UiPlace.At(0.5f, 1f, 0f, -110f, 780f, 130f), 84f, UiKit.Ink);
+        end.Detail = UiKit.Label(runtime, card, "Detail", "", UiPlace.At(0.5f, 1f, 0f, -230f, 780f, 90f), 52f, UiKit.Ink);
+        CardButton(card, "TryAgain", "Try again", 1, UiKit.Primary, (player, nameof(Player.RestartGame)));
+        CardButton(card, "Menu", "Main menu", 2, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
         popup.SetActive(false);
         return popup;
     }
 
-    /// <summary>The first-play prompt: a full-screen press that hides it, lets the clock run and shows the
-    /// playing state.</summary>
-    private GameObject Prompt()
+    /// <summary>The end card of an Endless run that set a record: the new best, then what next.</summary>
+    private GameObject NewRecordCard(Transform popups)
+    {
+        var banner = UiKit.Panel(runtime, popups, "NewHighscore", UiPlace.Fill(), UiKit.Veil);
+        var card = UiKit.Panel(runtime, banner.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 900f), UiKit.Quiet).Transform;
+        UiKit.Label(runtime, card, "Caption", "New record!", UiPlace.At(0.5f, 1f, 0f, -100f, 780f, 120f), 96f, UiKit.Primary);
+        UiKit.Label(runtime, card, "Best", "Best distance", UiPlace.At(0.5f, 1f, 0f, -210f, 780f, 70f), 48f, UiKit.Ink);
+        var record = UiKit.Label(runtime, card, "Value", "", UiPlace.At(0.5f, 1f, 0f, -300f, 780f, 110f), 96f, UiKit.Ink);
+        CardButton(card, "TryAgain", "Try again", 1, UiKit.Primary, (player, nameof(Player.RestartGame)));
+        CardButton(card, "Menu", "Main menu", 2, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
+        UiKit.Button(runtime, card, "Leaderboard", "Leaderboard", UiPlace.At(0.5f, 0f, 0f, 80f, 400f, 110f), UiKit.Quiet,
+            (manager, nameof(GameManager.ShowLeaderboard)));
+        record.GameObject.SetActive(false);
+        banner.SetActive(false);
+        manager.newHighscoreContainer = banner;
+        manager.newHighscoreText = record;
+        return banner;
+    }
+
+    /// <summary>The first-play prompt: a full-screen press that hides it, lets the clock run and starts the run.</summary>
+    private Button Prompt()
     {
         var canvas = UiKit.Canvas(runtime, "Prompt", 20).Transform;
         var prompt = UiKit.Button(runtime, canvas, "SwipeToPlay", "", UiPlace.Fill(), UiKit.Veil,
-            (manager, nameof(GameManager.StartGame)), (uiStates, nameof(App_Initialize.PlayButton))).GameObject;
+            (manager, nameof(GameManager.StartGame)), (uiStates, nameof(App_Initialize.PlayButton)));
         UiKit.Label(runtime, prompt.Transform, "Hint", "Drag to steer — tap to play", UiPlace.At(0.5f, 0.5f, 0f, 0f, 1000f, 160f), 72f, Color.White);
-        prompt.SetActive(false);
+        prompt.GameObject.SetActive(false);
         return prompt;
     }
+
+    /// <summary>A card's button in its row (0 at the top of the lower half, 2 near the bottom), full card width.</summary>
+    private void CardButton(Transform card, string name, string caption, int row, Color color, (Behaviour Target, string Command) command) =>
+        UiKit.Button(runtime, card, name, caption, UiPlace.At(0.5f, 0.5f, 0f, 150f - row * 175f, CardButtonWidth, CardButtonHeight), color, command);
 }

@@ -85,6 +85,10 @@ public sealed partial class AdsInappManager : Behaviour
     /// <summary>The first manager keeps itself across scene loads; a copy in a later scene takes itself
     /// out at once (deactivated now, destroyed at the frame's end) so it never starts and the SDKs start
     /// once per run.</summary>
+    /// <summary>The manager's waits and retries are the ad networks' time, not the game's: they run on behind a
+    /// held world (a card, the pause).</summary>
+    public override bool RunsWhileWorldHeld => true;
+
     protected override void Awake()
     {
         if (!instance.IsAlive())

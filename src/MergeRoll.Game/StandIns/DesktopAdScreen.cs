@@ -94,6 +94,9 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
 
     public bool IsFullScreenTaken => Current is not null;
 
+    /// <summary>The stand-ins' network delays and the cards run while the game waits behind them.</summary>
+    public override bool RunsWhileWorldHeld => true;
+
     bool IScreenOverGame.IsOpen => IsFullScreenTaken;
 
     void IScreenOverGame.Close() => CloseFullScreen();
@@ -108,6 +111,7 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
         }
         Current = null;
         fullScreen.SetActive(false);
+        Runtime.Hold.Release(this);
         closing.OnClosed();
         if (Current is null && waiting.Count > 0)
         {
@@ -123,6 +127,8 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
         fullScreenCaption.Value = ad.Caption;
         closeCaption.Value = ad.CloseText;
         fullScreen.SetActive(true);
+        // As on a phone behind an ad's own screen, the game stands still until the card closes.
+        Runtime.Hold.Hold(this);
         ad.OnShown();
     }
 

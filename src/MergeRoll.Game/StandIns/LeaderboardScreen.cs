@@ -35,7 +35,8 @@ public sealed class LeaderboardScreen : Behaviour, IScreenOverGame
     /// <summary>Shown instead of the rows when nothing was reported yet.</summary>
     public EngineText? EmptyText;
 
-    private float heldTimeScale = 1f;
+
+    public override bool RunsWhileWorldHeld => true;
 
     /// <summary>True while the screen shows.</summary>
     public bool IsOpen => GameObject.ActiveSelf;
@@ -91,13 +92,9 @@ public sealed class LeaderboardScreen : Behaviour, IScreenOverGame
             Dates[i].Value = shown ? entries[i].Date.UtcDateTime.ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "";
         }
         EmptyText?.GameObject.SetActive(entries.Count == 0);
-        if (!IsOpen)
-        {
-            // The game waits behind the screen, as it would behind a phone's own leaderboard: a ball left
-            // rolling under it could run into the water while the player reads.
-            heldTimeScale = Runtime.Time.TimeScale;
-            Runtime.Time.TimeScale = 0f;
-        }
+        // The world waits behind the screen, as it would behind a phone's own leaderboard: a ball left
+        // rolling under it could run into the water while the player reads.
+        Runtime.Hold.Hold(this);
         GameObject.SetActive(true);
     }
 
@@ -109,11 +106,7 @@ public sealed class LeaderboardScreen : Behaviour, IScreenOverGame
             return;
         }
         GameObject.SetActive(false);
-        // A scene that woke meanwhile may have set its own clock; only a clock still held is given back.
-        if (Runtime.Time.TimeScale == 0f)
-        {
-            Runtime.Time.TimeScale = heldTimeScale;
-        }
+        Runtime.Hold.Release(this);
     }
 
     /// <summary>What line <paramref name="index"/> shows: rank, score and date, or empty.</summary>

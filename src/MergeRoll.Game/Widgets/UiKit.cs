@@ -17,6 +17,11 @@ internal static class UiKit
     public static readonly Color Quiet = new(0.93f, 0.95f, 1f, 0.92f);
     public static readonly Color Veil = new(0.06f, 0.09f, 0.18f, 0.55f);
 
+    /// <summary>A dark, see-through backdrop that keeps white text readable over sky, track and water alike.</summary>
+    public static readonly Color Pill = new(0.06f, 0.09f, 0.18f, 0.62f);
+
+    public static readonly Color PaleGold = new(1f, 0.86f, 0.45f);
+
     public static GameObject Canvas(Runtime runtime, string name, int sortOrder)
     {
         var o = runtime.CreateObject(name);

@@ -26,6 +26,7 @@ public class FinishAreaTests
         game.SkipPrompt();
         game.Host.LoadScene(1);
         game.Host.RunFrames(2);
+        game.StartRun();
         var ball = game.Ball;
         var player = ball.GetComponent<Player>()!;
         player.Players[0].SetActive(false);

@@ -28,6 +28,7 @@ public class Level26SharedPathTests
         game.Host.Store.SetInt(StoredKeys.Level, level);
         game.Host.LoadScene(1);
         game.Host.RunFrames(1);
+        game.StartRun();
         Assert.False(game.FindAny(beacon).ActiveSelf);
 
         game.Host.RunUntil(() => game.Ball.Transform.Position.Z > byZ, 20 * 60, $"the ball passes z = {byZ}");

@@ -16,20 +16,29 @@ public class GameSceneUiTests
         return game;
     }
 
+    /// <summary>The game scene with a run under way and paused, the pause card up.</summary>
+    private static RealScenes PausedGameScene()
+    {
+        var game = GameScene();
+        game.StartRun();
+        game.Press("Pause");
+        return game;
+    }
+
     [Fact]
-    public void ADragThatBeginsBesideTheMenuButtonsSteersAndOneThatBeginsOnAButtonDoesNot()
+    public void ADragThatBeginsBesideAButtonSteersAndOneThatBeginsOnAButtonDoesNot()
     {
         using var game = GameScene();
-        var play = game.Find("Play").GetComponent<Engine.UI.Button>()!.GetScreenRect();
-        var panel = game.Find("inMenuUI").GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        game.StartRun();
+        var sound = game.Find("Soundon").GetComponent<Engine.UI.Button>()!.GetScreenRect();
 
         var x = game.Ball.Transform.Position.X;
-        game.Host.Drag(play.Center, play.Center + new Vector2(120f, 0f), 10);
+        game.Host.Drag(sound.Center, sound.Center + new Vector2(-160f, 0f), 10);
         game.Host.RunFrames(30);
         Assert.Equal(x, game.Ball.Transform.Position.X, 0.01f);
-        Assert.True(game.Find("inMenuUI").ActiveInHierarchy, "the press that left the button did not click it");
+        Assert.True(game.Find("Soundon").ActiveInHierarchy, "the press that left the button did not click it");
 
-        var besides = new Vector2(panel.Center.X, panel.YMax - 8f);
+        var besides = new Vector2(game.Runtime.Platform.ScreenWidth / 2f, game.Runtime.Platform.ScreenHeight * 0.3f);
         game.Host.Drag(besides, besides + new Vector2(60f, 0f), 10);
         game.Host.RunFrames(30);
         Assert.True(game.Ball.Transform.Position.X > x + 0.3f, $"the ball moved right (x = {game.Ball.Transform.Position.X})");
@@ -57,10 +66,10 @@ public class GameSceneUiTests
 
     [Theory]
     [InlineData("GiveUp", "gameOverUI")]
-    [InlineData("Play", "inGameUI")]
+    [InlineData("Resume", "inGameUI")]
     public void TheMenuStateButtonsSwitchTheUiState(string button, string shown)
     {
-        using var game = GameScene();
+        using var game = PausedGameScene();
 
         game.Press(button);
 
@@ -71,41 +80,50 @@ public class GameSceneUiTests
     [Fact]
     public void GameOverOffersRetryAndTheMainMenu()
     {
-        using var game = GameScene();
+        using var game = PausedGameScene();
         game.Press("GiveUp");
 
         game.Press("Retry");
         Assert.Equal(1, game.Runtime.Scenes.ActiveIndex);
         game.Host.RunFrames(1);
+        game.StartRun();
+        game.Press("Pause");
         game.Press("GiveUp");
         game.Press("Menu");
         Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
     }
 
     [Fact]
-    public void ResetProgressPlaysTheFirstLevelAgain()
+    public void StartingOverFromTheMenuAsksFirstThenPlaysTheFirstLevelAgain()
     {
         using var game = new RealScenes();
         game.SkipPrompt();
         game.Host.Store.SetInt(StoredKeys.Level, 7);
         game.Host.Store.SetInt(StoredKeys.FakeLevel, 8);
-        game.Host.LoadScene(1);
+        game.Host.Store.SetString(StoredKeys.Highscore, "321");
+        game.Host.LoadScene(0);
         game.Host.RunFrames(1);
-        Assert.Equal("Level 8", game.TextOf("LevelText"));
 
         game.Press("ResetProgress");
+        game.Press("CancelReset");
+        Assert.Equal(7, game.Host.Store.GetInt(StoredKeys.Level, -1));
+        Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
+
+        game.Press("ResetProgress");
+        game.Press("ConfirmReset");
+        game.Host.RunUntil(() => game.Runtime.Scenes.ActiveIndex == 1, 6 * 60, "the first level loads");
         game.Host.RunFrames(1);
 
         Assert.Equal("Level 1", game.TextOf("LevelText"));
         Assert.True(game.FindAny("Level00 Path").ActiveSelf);
+        Assert.Equal("321", game.Host.Store.GetString(StoredKeys.Highscore, ""));
     }
 
     public static TheoryData<int, string, string?> Forwarding() => new()
     {
-        { 1, "Rate", AdsRig.StoreAddress + "com.mergeroll.game" },
-        { 1, "MoreGames", AdsRig.MoreGamesLink(0) },
-        { 1, "Privacy", AdsRig.PrivacyLink(0) },
-        { 1, "Leaderboard", null },
+        // The links and the leaderboard live on the main menu; in play only the pause card's controls stand.
+        { 0, "Rate", AdsRig.StoreAddress + "com.mergeroll.game" },
+        { 0, "MoreGames", AdsRig.MoreGamesLink(0) },
         { 0, "Leaderboard", null },
     };
 

@@ -68,6 +68,7 @@ public class GameSceneWiringTests
         using var game = new RealScenes();
         game.SkipPrompt();
         game.Host.LoadScene(1);
+        game.StartRun();
 
         // Unsteered through level 0: the 2 ahead is taken, the hazard in the middle lane steps the ball back
         // down, and the five notes of the first piano run sound as the ball leaves each zone.

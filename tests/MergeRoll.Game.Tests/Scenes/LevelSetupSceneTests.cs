@@ -26,6 +26,7 @@ public class LevelSetupSceneTests
         game.Host.Store.SetInt(StoredKeys.Level, level);
         game.Host.LoadScene(1);
         game.Host.RunFrames(1);
+        game.StartRun();
 
         var start = game.Ball.Transform.Position;
         Assert.Equal(startZ, start.Z, 0.1f);
@@ -91,6 +92,7 @@ public class LevelSetupSceneTests
         game.Host.Store.SetInt(StoredKeys.Level, level);
         game.Host.LoadScene(1);
         game.Host.RunFrames(1);
+        game.StartRun();
         Assert.True(game.Runtime.Rendering.MainCamera!.Transform.Position.Y > 20f);
 
         // Only numbered balls stand on a raised run, so a ball nobody steers comes down unharmed.
@@ -110,6 +112,7 @@ public class LevelSetupSceneTests
         game.SkipPrompt();
         game.Host.Store.SetInt(StoredKeys.Level, 16);
         game.Host.LoadScene(1);
+        game.StartRun();
         Assert.False(game.FindAny(RevealedObjects.Level17Obj).ActiveSelf);
 
         game.Host.RunFrames(10);
@@ -126,6 +129,7 @@ public class LevelSetupSceneTests
         using var game = new RealScenes(folder.Path);
         game.SkipPrompt();
         game.Host.LoadScene(1);
+        game.StartRun();
         game.Host.RunFrames(2 * 60);
 
         Assert.Contains("content: level00.json: path[0] (ball): 'position'[1] is NaN, not a finite number", game.Host.LogLines);

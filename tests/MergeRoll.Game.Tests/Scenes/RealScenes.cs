@@ -1,5 +1,6 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
+using MergeRoll.Engine.Input;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.Scenes;
@@ -26,6 +27,14 @@ public sealed class RealScenes : IDisposable
 
     /// <summary>Whether the first-play prompt has been shown already (set before loading the game scene).</summary>
     public void SkipPrompt() => Host.Store.SetInt("EnteredFirstTime", 10);
+
+    /// <summary>The player's first input on the start card (Space), then the frames until the run is under way:
+    /// every entry of the game scene waits for it with the world held.</summary>
+    public void StartRun()
+    {
+        Host.PressKey(Key.Space);
+        Host.RunUntil(() => !Runtime.Hold.IsHeld, 5, "the run started on the first input");
+    }
 
     public GameObject Ball => Runtime.FindWithTag("Player") ?? throw new InvalidOperationException("no ball in the scene");
 
@@ -61,7 +70,8 @@ public sealed class RealScenes : IDisposable
         throw new InvalidOperationException($"no active button '{name}'");
     }
 
-    public string TextOf(string name) => Find(name).GetComponent<Text>()!.Value;
+    /// <summary>The text of the active label of that name, or of the hidden one when none is shown.</summary>
+    public string TextOf(string name) => (Runtime.Find(name) ?? FindAny(name)).GetComponent<Text>()!.Value;
 
     /// <summary>The top of the solid, active track box under a world point, or null.</summary>
     public float? TrackTopUnder(System.Numerics.Vector3 point)

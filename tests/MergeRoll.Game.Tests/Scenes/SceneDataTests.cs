@@ -29,32 +29,40 @@ public class SceneDataTests
     }
 
     [Fact]
-    public void TheBackKeyPausesWhilePlayingAndGoesToTheMenuOtherwise()
+    public void TheBackKeyPausesInPlayResumesFromThePauseCardAndLeavesFromTheOthers()
     {
         using var game = new RealScenes();
         game.SkipPrompt();
         game.Host.LoadScene(1);
         game.Host.RunFrames(1);
-        game.Press("Play");
-        game.Host.RunFrames(1);
+        game.StartRun();
         Assert.True(game.Find("inGameUI").ActiveInHierarchy);
 
         game.Host.PressKey(Key.Escape);
         game.Host.RunFrames(1);
-        Assert.True(game.Find("inMenuUI").ActiveInHierarchy);
+        Assert.True(game.Find("PauseCard").ActiveInHierarchy);
         Assert.Equal(1, game.Runtime.Scenes.ActiveIndex);
 
+        // Back from the pause card is back into the run.
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFrames(1);
+        Assert.True(game.Find("inGameUI").ActiveInHierarchy);
+
+        // From a card that ends the run, back leaves for the main menu.
+        game.FindAny("RestartPopup").SetActive(true);
         game.Host.PressKey(Key.Escape);
         game.Host.RunFrames(1);
         Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
 
-        // The menu's back key does nothing at all.
-        var loads = game.Runtime.Scenes.LoadCount;
-        var lines = game.Host.LogLines.Count;
+        // On the main menu it asks whether to quit; asked again, it closes the question.
         game.Host.PressKey(Key.Escape);
-        game.Host.RunFrames(2);
-        Assert.Equal(loads, game.Runtime.Scenes.LoadCount);
-        Assert.Equal(lines, game.Host.LogLines.Count);
+        game.Host.RunFrames(1);
+        Assert.True(game.Find("QuitQuestion").ActiveInHierarchy);
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFrames(1);
+        Assert.False(game.FindAny("QuitQuestion").ActiveSelf);
+        Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
+        Assert.False(game.Host.Platform.QuitRequested);
     }
 
     [Fact]

@@ -24,6 +24,8 @@ public class SceneFlowTests
         game.Host.RunFrames(1);
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
         game.Press("SwipeToPlay");
+        game.Host.RunUntil(() => !game.Runtime.Hold.IsHeld, 5, "the run starts");
+        game.Host.RunFrames(1);
         Assert.Equal("Endless Mode", game.TextOf("LevelText"));
         var before = int.Parse(game.TextOf("ScoreText"), System.Globalization.CultureInfo.InvariantCulture);
         game.Host.RunFrames(2 * FramesPerSecond);
@@ -44,6 +46,7 @@ public class SceneFlowTests
         game.Press("Classic");
         game.Host.RunUntil(() => game.Runtime.Scenes.ActiveIndex == 1, 6 * FramesPerSecond, "the game scene loads");
         game.Host.RunFrames(1);
+        game.StartRun();
         Assert.Equal("Level 1", game.TextOf("LevelText"));
         Assert.Equal("Level 1", game.TextOf("ScoreText"));
 

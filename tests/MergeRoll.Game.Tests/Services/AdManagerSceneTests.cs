@@ -75,6 +75,8 @@ public class AdManagerSceneTests
         game.Host.RunFrames(1);
         Assert.True(banner.Visible);
 
+        game.StartRun();
+        game.Press("Pause");
         game.Press("MainMenu");
         game.Host.RunFrames(2);
         Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);

@@ -41,8 +41,8 @@ public class LeaderboardSceneTests
         Assert.Equal([record], sdk.ScoresOf(boardId).Select(e => e.Score));
         Assert.Single(SignInLines(game)); // the sign-in at start carried the report
 
-        game.Press("Pause");
-        game.Press("MainMenu");
+        // The record's own card leads back to the menu.
+        game.Press("Menu");
         game.Host.RunFrames(1);
         Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
         game.Press("Leaderboard");
@@ -78,6 +78,8 @@ public class LeaderboardSceneTests
 
         game.Host.LoadScene(1);
         game.Host.RunFrames(1);
+        // In the game scene the leaderboard is a control of the new-record card.
+        game.FindAny("NewHighscore").SetActive(true);
         game.Press("Leaderboard");
         var sdk = (DesktopGameServices)game.Adapters.GameServices;
         Assert.True(sdk.Screen!.IsOpen);
@@ -101,9 +103,7 @@ public class LeaderboardSceneTests
         game.Host.RunFrames(1);
         game.Host.LoadScene(1);
         game.Host.RunFrames(1);
-        game.Press("Play");
-        game.Host.RunFrames(1);
-        game.Press("Pause");
+        game.FindAny("NewHighscore").SetActive(true);
         game.Press("Leaderboard");
         var screen = ((DesktopGameServices)game.Adapters.GameServices).Screen!;
         Assert.True(screen.IsOpen);
@@ -114,7 +114,7 @@ public class LeaderboardSceneTests
         Assert.Equal(1, game.Runtime.Scenes.ActiveIndex);
         Assert.True(game.Find("inMenuUI").ActiveInHierarchy);
 
-        // With the screen closed the key goes back to the scene: from the paused menu state, to the menu.
+        // With the screen closed the key goes back to the scene: from the start card, to the menu.
         game.Host.PressKey(Key.Escape);
         game.Host.RunFrames(1);
         Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
@@ -128,8 +128,13 @@ public class LeaderboardSceneTests
         game.Host.LoadScene(0);
         game.Host.RunFrames(1);
         game.Host.LoadScene(1);
+        game.StartRun();
         game.Host.RunFrames(30);
-        game.Press("Leaderboard");
+        using (game.Runtime.Enter())
+        {
+            // As a control of the scene would.
+            game.Runtime.FindObjectOfType<GameManager>()!.ShowLeaderboard();
+        }
         var rolling = game.Ball.Transform.Position.Z;
         game.Host.RunFrames(60);
         Assert.Equal(rolling, game.Ball.Transform.Position.Z, 0.001f);

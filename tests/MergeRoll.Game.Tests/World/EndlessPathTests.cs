@@ -115,6 +115,7 @@ public class EndlessPathTests
         scenes.Host.Store.SetInt("EndlessMode", 1);
         scenes.Host.LoadScene(SceneIndices.Game);
         scenes.Host.RunFrames(2);
+        scenes.StartRun();
         var ball = scenes.Ball;
         var chain = scenes.Runtime.FindObjectOfType<PathPooling>()!;
         var body = ball.GetComponent<Rigidbody>()!;

@@ -1,0 +1,88 @@
+using MergeRoll.Engine.Core;
+
+namespace MergeRoll.Game.GameFlow;
+
+/// <summary>
+/// The game scene's cards around the UI switcher: the menu state shows the start card before a run and
+/// the pause card once a run was paused; the playing state shows "Ready" while a resumed run still waits
+/// out its second and hides the pause control once the run has ended. Esc goes back (see <see cref="Back"/>),
+/// and losing the focus in play pauses.
+/// </summary>
+public sealed class GameCards : Behaviour
+{
+    public App_Initialize? States;
+    public GameManager? Manager;
+    public IRunEnd? Ball;
+    public GameObject? StartFace;
+    public GameObject? PauseFace;
+    public GameObject? ReadyNotice;
+    public GameObject? PauseControl;
+
+    /// <summary>The cards a run ends on (the restart pop-up, the new-record card).</summary>
+    public GameObject[] EndCards = [];
+
+    public override bool RunsWhileWorldHeld => true;
+
+    /// <summary>True while the pause card is up.</summary>
+    public bool IsPaused => PauseFace is not null && PauseFace.ActiveInHierarchy;
+
+    protected override void Update()
+    {
+        if (States is null)
+        {
+            return;
+        }
+        var started = States.HasGameStarted;
+        StartFace?.SetActive(!started);
+        PauseFace?.SetActive(started);
+        var playing = States.inGameUI is not null && States.inGameUI.ActiveInHierarchy;
+        ReadyNotice?.SetActive(playing && States.IsHoldingWorld);
+        PauseControl?.SetActive(!RunIsOver);
+    }
+
+    /// <summary>Esc: in a run it pauses, on the pause card it resumes, and from every card that ends or waits
+    /// for a run (the start card, game over, the end cards) it leaves for the main menu.</summary>
+    public void Back()
+    {
+        var playing = States?.inGameUI is { ActiveInHierarchy: true };
+        if (playing && !RunIsOver)
+        {
+            States!.PauseButton();
+        }
+        else if (IsPaused)
+        {
+            States?.PlayButton();
+        }
+        else
+        {
+            Manager?.GotoMainMenu();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && States is not null && States.inGameUI is { ActiveInHierarchy: true } && !RunIsOver)
+        {
+            States.PauseButton();
+        }
+    }
+
+    private bool RunIsOver
+    {
+        get
+        {
+            if (Ball?.EndReason is not null)
+            {
+                return true;
+            }
+            for (var i = 0; i < EndCards.Length; i++)
+            {
+                if (EndCards[i] is { ActiveInHierarchy: true })
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+}

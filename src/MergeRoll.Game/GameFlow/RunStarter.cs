@@ -1,0 +1,61 @@
+using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Input;
+using MergeRoll.Engine.UI;
+
+namespace MergeRoll.Game.GameFlow;
+
+/// <summary>
+/// The start card's ear: the player's first drag or tap beside the buttons, a steering key, Space or Enter
+/// starts the run (the UI switcher's <see cref="App_Initialize.PlayButton"/>, which lets the world go).
+/// While the first-play prompt is up, that first input is the prompt's own press instead. A press that
+/// begins on a button is the button's, so a sound toggle never starts a run.
+/// </summary>
+public sealed class RunStarter : Behaviour
+{
+    private static readonly Key[] StartKeys = [Key.Left, Key.Right, Key.A, Key.D, Key.Up, Key.W, Key.Space, Key.Enter];
+
+    public App_Initialize? States;
+
+    /// <summary>The first-play prompt's press, when the scene has one.</summary>
+    public Button? Prompt;
+
+    public override bool RunsWhileWorldHeld => true;
+
+    protected override void Update()
+    {
+        if (States is null || !StartAsked())
+        {
+            return;
+        }
+        if (Prompt is not null && Prompt.GameObject.ActiveInHierarchy)
+        {
+            Prompt.OnClick.Invoke(Prompt);
+        }
+        else
+        {
+            States.PlayButton();
+        }
+    }
+
+    private bool StartAsked()
+    {
+        var input = Runtime.Input;
+        for (var i = 0; i < StartKeys.Length; i++)
+        {
+            if (input.WasKeyPressed(StartKeys[i]))
+            {
+                return true;
+            }
+        }
+        var fingers = input.Fingers;
+        for (var i = 0; i < fingers.Count; i++)
+        {
+            var f = fingers[i];
+            if (f.Down && !f.StartedOverGui)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
