@@ -18,6 +18,10 @@ public sealed class GameCards : Behaviour
     public GameObject? ReadyNotice;
     public GameObject? PauseControl;
 
+    /// <summary>The HUD's score and its backdrop, shown once there is a score to show (Endless counts from the run's start).</summary>
+    public MergeRoll.Engine.UI.Text? Score;
+    public GameObject? ScoreBackdrop;
+
     /// <summary>The cards a run ends on (the restart pop-up, the new-record card).</summary>
     public GameObject[] EndCards = [];
 
@@ -38,6 +42,7 @@ public sealed class GameCards : Behaviour
         var playing = States.inGameUI is not null && States.inGameUI.ActiveInHierarchy;
         ReadyNotice?.SetActive(playing && States.IsHoldingWorld);
         PauseControl?.SetActive(!RunIsOver);
+        ScoreBackdrop?.SetActive(Score is not null && Score.Value.Length > 0);
     }
 
     /// <summary>Esc: in a run it pauses, on the pause card it resumes, and from every card that ends or waits

@@ -43,6 +43,8 @@ public sealed partial class GameScene
         cards.States = uiStates;
         cards.Manager = manager;
         cards.Ball = player;
+        cards.Score = scoreText;
+        cards.ScoreBackdrop = scorePill;
         uiStates.inMenuUI = MenuState(hud, cards);
         uiStates.inGameUI = PlayingState(hud, cards);
         uiStates.gameOverUI = GameOverState(hud);

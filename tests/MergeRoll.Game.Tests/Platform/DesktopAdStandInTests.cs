@@ -64,6 +64,37 @@ public class DesktopAdStandInTests
     }
 
     [Fact]
+    public void TheNextLevelWaitsBehindTheInterstitialAndClosingItOpensNoOtherCard()
+    {
+        using var ads = new StandInGame(primaryFill: 1f, mediationFill: 1f);
+        var game = ads.Game;
+        game.Host.LoadScene(0);
+        game.Host.LoadScene(1);
+        game.StartRun();
+        game.Host.RunSeconds(2f);
+        using (game.Runtime.Enter())
+        {
+            game.Ball.GetComponent<Game.World.FloaterHole>()!.ReLoadSecene();
+        }
+        game.Host.RunUntil(() => game.FindAny("AdFullScreen").ActiveSelf, 120, "the interstitial card");
+        var start = game.Ball.Transform.Position;
+
+        game.Host.RunSeconds(5f);
+        Assert.Equal(start, game.Ball.Transform.Position);
+        Assert.True(game.Runtime.Hold.IsHeld);
+
+        game.Press("AdClose");
+        game.Host.RunSeconds(3f);
+        Assert.False(game.FindAny("AdFullScreen").ActiveSelf);
+        Assert.True(game.Find("StartCard").ActiveInHierarchy);
+        Assert.Equal(start, game.Ball.Transform.Position);
+
+        game.StartRun();
+        game.Host.RunSeconds(1f);
+        Assert.True(game.Ball.Transform.Position.Z > start.Z + 2f);
+    }
+
+    [Fact]
     public void ComingBackToTheGameShowsTheWelcomeBackCard()
     {
         using var ads = new StandInGame(primaryFill: 1f, mediationFill: 1f);
