@@ -9,17 +9,11 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLineParser.Parse(args);
-        if (parsed.Options is not { } options)
+        if (parsed.WriteReply(Console.Out, Console.Error) is { } exitCode)
         {
-            Console.Error.WriteLine($"MergeRoll: {parsed.Error}");
-            Console.Error.WriteLine(CommandLineParser.Usage);
-            return parsed.ExitCode;
+            return exitCode;
         }
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(CommandLineParser.Usage);
-            return 0;
-        }
+        var options = parsed.Options!;
         return options.Headless ? HeadlessRun.Run(options) : DesktopApp.Run(options);
     }
 }
