@@ -1,5 +1,6 @@
 using MergeRoll.Desktop.App;
 using MergeRoll.Desktop.CommandLine;
+using MergeRoll.Desktop.Platform;
 
 namespace MergeRoll.Desktop;
 
@@ -14,6 +15,11 @@ public static class Program
             return exitCode;
         }
         var options = parsed.Options!;
+        if (!options.Headless && DisplayCheck.FindProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"MergeRoll: no window can open ({problem}); run with --headless to play the scenes without one");
+            return DisplayCheck.NoDisplayExitCode;
+        }
         return options.Headless ? HeadlessRun.Run(options) : DesktopApp.Run(options);
     }
 }
