@@ -1,6 +1,7 @@
 using MergeRoll.Desktop.App;
 using MergeRoll.Desktop.CommandLine;
 using MergeRoll.Desktop.Platform;
+using MergeRoll.Engine.Storage;
 
 namespace MergeRoll.Desktop;
 
@@ -20,6 +21,18 @@ public static class Program
             Console.Error.WriteLine($"MergeRoll: no window can open ({problem}); run with --headless to play the scenes without one");
             return DisplayCheck.NoDisplayExitCode;
         }
-        return options.Headless ? HeadlessRun.Run(options) : DesktopApp.Run(options);
+        HostLog.Shared.Start(options.DataDirectory ?? DataPaths.DefaultDirectory(), options.Verbose);
+        try
+        {
+            if (!options.Headless)
+            {
+                NativeChatter.Quiet();
+            }
+            return options.Headless ? HeadlessRun.Run(options) : DesktopApp.Run(options);
+        }
+        finally
+        {
+            HostLog.Shared.Dispose();
+        }
     }
 }
