@@ -109,13 +109,6 @@ internal sealed class DesktopCommand
 
     private static T ReadLast<T>(ArgumentResult result, string name, Reader<T> read)
     {
-        // An occurrence without a value leaves fewer values than names: "--frames" at the end, or
-        // followed by another option.
-        if (result.Parent is OptionResult { IdentifierTokenCount: var named } && named > result.Tokens.Count)
-        {
-            result.AddError($"{name} needs a value");
-            return default!;
-        }
         T value = default!;
         foreach (var token in result.Tokens)
         {
@@ -132,6 +125,13 @@ internal sealed class DesktopCommand
                 result.AddError(fault);
                 return default!;
             }
+        }
+        // An occurrence without a value leaves fewer values than names: "--frames" at the end, or
+        // followed by another option.
+        if (result.Parent is OptionResult { IdentifierTokenCount: var named } && named > result.Tokens.Count)
+        {
+            result.AddError($"{name} needs a value");
+            return default!;
         }
         return value;
     }
