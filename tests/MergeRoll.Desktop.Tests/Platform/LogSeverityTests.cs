@@ -18,7 +18,7 @@ public sealed class LogSeverityTests
         { "Player: stored Highscore \"abc\" is not a number; counted as 0", true },
         { "ads: the platform could not open \"https://example.com\"", true },
         { "[engine] desktop: 540x960, font built-in, seed 1, mmap threshold raised: True", false },
-        { "[engine] screenshot written to /tmp/shot.png", false },
+        { "[engine] screenshot written to shots/last.png", false },
         { "[engine] sound off (--mute)", false },
         { "game services: active as the social and leaderboard provider", false },
         { "game services: signed in the local player", false },
