@@ -22,6 +22,9 @@ public sealed class HeadlessPlatform : IPlatformServices
     /// <summary>Also print log lines to standard output.</summary>
     public bool EchoLog { get; set; }
 
+    /// <summary>Also hands each log line on (a host that keeps its own log).</summary>
+    public Action<string>? LogSink { get; set; }
+
     public bool OpenUrl(string url)
     {
         openedLinks.Add(url);
@@ -34,5 +37,6 @@ public sealed class HeadlessPlatform : IPlatformServices
         {
             Console.WriteLine(line);
         }
+        LogSink?.Invoke(line);
     }
 }
