@@ -1,6 +1,6 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Game.Content;
-using MergeRoll.Game.Platform;
+using MergeRoll.Game.StandIns;
 
 namespace MergeRoll.Desktop.Platform;
 
