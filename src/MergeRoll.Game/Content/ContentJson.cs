@@ -12,19 +12,27 @@ internal static class ContentJson
         MaxDepth = 32,
     };
 
-    /// <summary>The parsed document, or null with the reason (reading or syntax) added to the list.</summary>
+    /// <summary>The parsed document, or null with the reasons (reading, syntax, a field named twice, a
+    /// string that is not text) added to the list.</summary>
     public static JsonDocument? Parse(string text, string file, List<ContentProblem> problems)
     {
+        JsonDocument document;
         try
         {
-            return JsonDocument.Parse(text, Options);
+            document = JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {
             var where = e.LineNumber is { } line ? $" at line {line + 1}" : "";
-            problems.Add(new ContentProblem(file, null, $"not valid JSON{where}: {FirstSentence(e.Message)}"));
+            problems.Add(new ContentProblem(file, null, $"not valid JSON{where}: {ContentText.Clean(FirstSentence(e.Message))}"));
             return null;
         }
+        if (DocumentCheck.Check(document.RootElement, file, problems))
+        {
+            return document;
+        }
+        document.Dispose();
+        return null;
     }
 
     /// <summary>The document of a file whose top must be an object (<paramref name="what"/> names the file in

@@ -123,7 +123,7 @@ public static class LevelValidator
     {
         if (e.Id is { } id && !RevealedObjects.IsKnown(id))
         {
-            return $"unknown id '{id}' (known: {string.Join(", ", RevealedObjects.All)})";
+            return $"unknown id '{ContentText.Show(id)}' (known: {string.Join(", ", RevealedObjects.All)})";
         }
         if (e.Id is not null && endless)
         {
@@ -150,7 +150,7 @@ public static class LevelValidator
             case EntryKind.Zone:
                 return ZoneTagFault(e.Tag);
             case EntryKind.LookAt when !ContentNames.Targets.Contains(e.Target):
-                return $"unknown target '{e.Target}' (known: {string.Join(", ", ContentNames.Targets)})";
+                return $"unknown target '{ContentText.Show(e.Target)}' (known: {string.Join(", ", ContentNames.Targets)})";
             case EntryKind.LookAt when e.Speed < 0f:
                 return "speed cannot be below zero";
             case EntryKind.Track or EntryKind.Decoration or EntryKind.Floater or EntryKind.LookAt or EntryKind.Forward:
@@ -176,7 +176,7 @@ public static class LevelValidator
     {
         if (!GameTags.IsKnown(tag))
         {
-            return $"tag '{tag}' is not one of the game's tags";
+            return $"tag '{ContentText.Show(tag)}' is not one of the game's tags";
         }
         if (Array.IndexOf(ZoneTags, tag) >= 0)
         {
@@ -196,7 +196,7 @@ public static class LevelValidator
     {
         if (e.Material is { } m && !ContentNames.Materials.Contains(m))
         {
-            return $"unknown material '{m}' (known: {string.Join(", ", ContentNames.Materials)})";
+            return $"unknown material '{ContentText.Show(m)}' (known: {string.Join(", ", ContentNames.Materials)})";
         }
         if (e.Material is not null && e.Color is not null)
         {
