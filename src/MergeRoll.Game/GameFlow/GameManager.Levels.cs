@@ -52,6 +52,11 @@ public partial class GameManager
                 ActivateLevelObject(LevelPath, nameof(LevelPath), 27);
                 Place(RaisedBallStart, RaisedCameraStart);
                 break;
+            default:
+                // A stored level outside the table shows no course, as designed; a player left on an empty
+                // track deserves a line that says why.
+                Runtime.Log.Write($"GameManager on '{Name}': stored Level {level.ToString(CultureInfo.InvariantCulture)} is not one of the levels 0 to 29; no level is set up");
+                break;
         }
     }
 
