@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace MergeRoll.Game.Content;
@@ -55,6 +56,13 @@ internal static class ContentJson
         var file = Path.GetFileName(path);
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > ContentLimits.MaxFileBytes)
+            {
+                problems.Add(new ContentProblem(file, null,
+                    $"the file has {length.ToString(CultureInfo.InvariantCulture)} bytes; a content file may have at most {ContentLimits.MaxFileBytes.ToString(CultureInfo.InvariantCulture)}"));
+                return null;
+            }
             return File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

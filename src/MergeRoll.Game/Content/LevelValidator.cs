@@ -4,9 +4,10 @@ using System.Numerics;
 namespace MergeRoll.Game.Content;
 
 /// <summary>
-/// The rules a level's data must keep beyond its shape: values that are ball values, tags from the
-/// game's table, sizes above zero, pick-ups that do not sit inside one another, and a track that takes
-/// the ball from every start the level manager uses for the slot to the finish line.
+/// The rules a level's data must keep beyond its shape: the content limits, values that are ball values,
+/// tags from the game's table, sizes above zero, pick-ups that do not sit inside one another, nothing that
+/// ends a run on the finish run, and a track that takes the ball from every start the level manager uses
+/// for the slot to the finish line.
 /// </summary>
 public static class LevelValidator
 {
@@ -18,13 +19,26 @@ public static class LevelValidator
         EntryKind.Forward,
     ];
 
+    // The finish floor from the finish line to its end, from the pits' floor up to well over the largest ball.
+    private static readonly Vector3 FinishRunMin = new(-FinishLayout.FloorHalfWidth, FinishLayout.PitFloor, CourseLayout.FinishLineZ);
+    private static readonly Vector3 FinishRunMax = new(FinishLayout.FloorHalfWidth, CourseLayout.GroundHeight + 3f, FinishLayout.FloorEndZ);
+
     /// <summary>Checks one slot's data; each fault is added to the list naming the file and the entry.</summary>
     public static void Validate(LevelData level, List<ContentProblem> problems)
     {
         var file = level.Source;
+        var pathFits = ContentLimits.CheckTree(level.Path, file, "path", problems);
+        var contentFits = ContentLimits.CheckTree(level.Content, file, "content", problems);
+        if (!pathFits || !contentFits)
+        {
+            return;
+        }
         CheckEntries(level.Path, file, problems, endless: false);
         CheckEntries(level.Content, file, problems, endless: false);
         CheckOverlaps(level.Path, level.Content, file, problems);
+        ContentLimits.CheckTriggers(level.Path, level.Content, file, problems);
+        CheckFinishRun(level.Path, file, problems);
+        CheckFinishRun(level.Content, file, problems);
         CheckReach(level, problems);
     }
 
@@ -118,6 +132,39 @@ public static class LevelValidator
             }
         }
     }
+
+    /// <summary>
+    /// Past the finish line the ball no longer steers: the navigation agent drives it from wherever it crossed
+    /// to the hole of its value. Anything there that ends a run (water, or a hazard, which ends it at value 2)
+    /// would end a level the player has already won, and the track walk sees only solid boxes.
+    /// </summary>
+    private static void CheckFinishRun(IReadOnlyList<LevelEntry> entries, string file, List<ContentProblem> problems)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Kind is not (EntryKind.Water or EntryKind.Hazard or EntryKind.Mover or EntryKind.Hopper))
+            {
+                continue;
+            }
+            var (min, max) = ContentLimits.BoundsOf(e);
+            for (var i = 0; i < e.Points.Count; i++)
+            {
+                // A mover sweeps its size along the way between its points.
+                min = Vector3.Min(min, e.Points[i] - (e.Position - min));
+                max = Vector3.Max(max, e.Points[i] + (max - e.Position));
+            }
+            if (Overlaps(min, max, FinishRunMin, FinishRunMax))
+            {
+                problems.Add(new ContentProblem(file, e.Describe(), string.Create(CultureInfo.InvariantCulture,
+                    $"{(e.Kind == EntryKind.Water ? "water" : "a hazard")} reaches over the finish run (x {-FinishLayout.FloorHalfWidth} to {FinishLayout.FloorHalfWidth}, z {CourseLayout.FinishLineZ} to {FinishLayout.FloorEndZ}), where the ball is driven to its hole and cannot steer round it")));
+            }
+        }
+    }
+
+    // Boxes that only touch do not overlap: water may end right at the finish line.
+    private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X < bMax.X - 1e-3f && bMin.X < aMax.X - 1e-3f && aMin.Y < bMax.Y - 1e-3f && bMin.Y < aMax.Y - 1e-3f
+        && aMin.Z < bMax.Z - 1e-3f && bMin.Z < aMax.Z - 1e-3f;
 
     private static string? FaultOf(LevelEntry e, bool endless)
     {
