@@ -25,9 +25,10 @@ public static class ContentLimits
     /// <summary>Way points of one mover or travelling ball.</summary>
     public const int MaxPoints = 50;
 
-    /// <summary>Trigger volumes (numbered balls, spawn points, hazards, hoppers, movers, stars, water, zones,
-    /// pads, advance triggers) that may share one point where they start.</summary>
-    public const int MaxTriggersAtOnePoint = 16;
+    /// <summary>Colliders that may share one point where they start: the trigger volumes (numbered balls, spawn
+    /// points, hazards, hoppers, movers, stars, water, zones, pads, advance triggers) and the solid track boxes.
+    /// A ball inside a pile of them is tested, or held, against each one every step.</summary>
+    public const int MaxCollidersAtOnePoint = 16;
 
     /// <summary>Pieces the endless track may have.</summary>
     public const int MaxEndlessPieces = 20;
@@ -64,26 +65,26 @@ public static class ContentLimits
                 }
                 if (t.Entries.Count <= MaxEntriesPerObstacle)
                 {
-                    CheckTriggers(t.Entries, [], file, problems);
+                    CheckColliders(t.Entries, [], file, problems);
                 }
             }
         }
         return count <= MaxEntriesPerTree;
     }
 
-    /// <summary>Checks that no point lies inside more trigger volumes than <see cref="MaxTriggersAtOnePoint"/>,
-    /// for two trees that show together.</summary>
-    public static void CheckTriggers(IReadOnlyList<LevelEntry> first, IReadOnlyList<LevelEntry> second, string file, List<ContentProblem> problems)
+    /// <summary>Checks that no point lies inside more colliders than <see cref="MaxCollidersAtOnePoint"/>, for
+    /// two trees that show together.</summary>
+    public static void CheckColliders(IReadOnlyList<LevelEntry> first, IReadOnlyList<LevelEntry> second, string file, List<ContentProblem> problems)
     {
         var owners = new List<LevelEntry>();
         var boxes = new List<(Vector3 Min, Vector3 Max)>();
-        CollectTriggers(first, owners, boxes);
-        CollectTriggers(second, owners, boxes);
-        var (depth, point, box) = OverlapDepth.Deepest(boxes, MaxTriggersAtOnePoint);
-        if (depth > MaxTriggersAtOnePoint)
+        CollectColliders(first, owners, boxes);
+        CollectColliders(second, owners, boxes);
+        var (depth, point, box) = OverlapDepth.Deepest(boxes, MaxCollidersAtOnePoint);
+        if (depth > MaxCollidersAtOnePoint)
         {
             problems.Add(new ContentProblem(file, owners[box].Describe(),
-                $"more than {Show(MaxTriggersAtOnePoint)} trigger volumes overlap at {Show(point)}; at most {Show(MaxTriggersAtOnePoint)} may share a point"));
+                $"more than {Show(MaxCollidersAtOnePoint)} colliders overlap at {Show(point)}; at most {Show(MaxCollidersAtOnePoint)} may share a point"));
         }
     }
 
@@ -119,7 +120,7 @@ public static class ContentLimits
         var perObstacle = 0;
         var templates = 0;
         var points = 0;
-        var triggers = 0;
+        var colliders = 0;
         foreach (var tree in (IReadOnlyList<LevelEntry>[])[path, content])
         {
             foreach (var e in tree)
@@ -129,20 +130,20 @@ public static class ContentLimits
                 foreach (var t in e.Templates)
                 {
                     perObstacle = Math.Max(perObstacle, t.Entries.Count);
-                    triggers = Math.Max(triggers, DepthOf(t.Entries, []));
+                    colliders = Math.Max(colliders, DepthOf(t.Entries, []));
                 }
             }
         }
         return new ContentUsage(Math.Max(CountOf(path), CountOf(content)), perObstacle, templates, points,
-            Math.Max(triggers, DepthOf(path, content)));
+            Math.Max(colliders, DepthOf(path, content)));
     }
 
     private static int DepthOf(IReadOnlyList<LevelEntry> first, IReadOnlyList<LevelEntry> second)
     {
         var owners = new List<LevelEntry>();
         var boxes = new List<(Vector3 Min, Vector3 Max)>();
-        CollectTriggers(first, owners, boxes);
-        CollectTriggers(second, owners, boxes);
+        CollectColliders(first, owners, boxes);
+        CollectColliders(second, owners, boxes);
         return OverlapDepth.Deepest(boxes, int.MaxValue - 1).Depth;
     }
 
@@ -176,11 +177,11 @@ public static class ContentLimits
         return count;
     }
 
-    private static void CollectTriggers(IReadOnlyList<LevelEntry> entries, List<LevelEntry> owners, List<(Vector3 Min, Vector3 Max)> boxes)
+    private static void CollectColliders(IReadOnlyList<LevelEntry> entries, List<LevelEntry> owners, List<(Vector3 Min, Vector3 Max)> boxes)
     {
         foreach (var e in entries)
         {
-            if (IsTrigger(e.Kind))
+            if (HasCollider(e.Kind))
             {
                 owners.Add(e);
                 boxes.Add(BoundsOf(e));
@@ -188,7 +189,7 @@ public static class ContentLimits
         }
     }
 
-    private static bool IsTrigger(EntryKind kind) => kind is EntryKind.Ball or EntryKind.Spawner or EntryKind.Hazard or EntryKind.Hopper
+    private static bool HasCollider(EntryKind kind) => kind is EntryKind.Track or EntryKind.Ball or EntryKind.Spawner or EntryKind.Hazard or EntryKind.Hopper
         or EntryKind.Mover or EntryKind.Star or EntryKind.Water or EntryKind.Zone or EntryKind.Pad or EntryKind.Advance;
 
     private static bool Within(Vector3 v) => MathF.Abs(v.X) <= MaxCoordinate && MathF.Abs(v.Y) <= MaxCoordinate && MathF.Abs(v.Z) <= MaxCoordinate;

@@ -102,7 +102,7 @@ public static class EndlessLoader
         LevelValidator.CheckEntries(piece.Path, file, problems, endless: true);
         LevelValidator.CheckEntries(piece.Content, file, problems, endless: true);
         LevelValidator.CheckOverlaps(piece.Path, piece.Content, file, problems);
-        ContentLimits.CheckTriggers(piece.Path, piece.Content, file, problems);
+        ContentLimits.CheckColliders(piece.Path, piece.Content, file, problems);
         var advances = 0;
         var solids = new List<LevelEntry>();
         foreach (var e in piece.Path)

@@ -36,7 +36,7 @@ public static class LevelValidator
         CheckEntries(level.Path, file, problems, endless: false);
         CheckEntries(level.Content, file, problems, endless: false);
         CheckOverlaps(level.Path, level.Content, file, problems);
-        ContentLimits.CheckTriggers(level.Path, level.Content, file, problems);
+        ContentLimits.CheckColliders(level.Path, level.Content, file, problems);
         CheckFinishRun(level.Path, file, problems);
         CheckFinishRun(level.Content, file, problems);
         CheckReach(level, problems);

@@ -33,12 +33,13 @@ public class ContentLimitTests
     {
         { "a thousand and one entries", Level(Many(1001, Decoration)), "level05.json: 'content' holds 1001 entries; a tree may hold at most 1000" },
         { "a path over the limit too", Level(Star(-90), Track + ", " + Many(1000, Decoration)), "level05.json: 'path' holds 1001 entries" },
-        { "800 stars at one point", Level(Many(800, _ => Star(-90))), "level05.json: content[0] (star): more than 16 trigger volumes overlap at (" },
-        { "17 zones stacked", Level(Many(17, i => $$"""{ "kind": "zone", "tag": "up", "position": [{{F(i * 0.1f)}}, 1, -60], "size": [5, 2, 5] }""")), "more than 16 trigger volumes overlap at" },
-        { "stars, water and a pad piled up", Level(Many(9, _ => Star(-70)) + ", " + Many(5, _ => """{ "kind": "water", "position": [0, 0, -70], "size": [2, 2, 2] }""") + ", " + Many(3, _ => """{ "kind": "pad", "position": [0, 0.2, -70] }""")), "more than 16 trigger volumes overlap" },
+        { "800 stars at one point", Level(Many(800, _ => Star(-90))), "level05.json: content[0] (star): more than 16 colliders overlap at (" },
+        { "800 track boxes stacked", Level(Star(-90), Track + ", " + Many(800, _ => """{ "kind": "track", "position": [0, -0.25, -5], "size": [4.4, 0.5, 50] }""")), "level05.json: path[1] (track): more than 16 colliders overlap at (" },
+        { "17 zones stacked", Level(Many(17, i => $$"""{ "kind": "zone", "tag": "up", "position": [{{F(i * 0.1f)}}, 1, -60], "size": [5, 2, 5] }""")), "more than 16 colliders overlap at" },
+        { "stars, water and a pad piled up", Level(Many(9, _ => Star(-70)) + ", " + Many(5, _ => """{ "kind": "water", "position": [0, 0, -70], "size": [2, 2, 2] }""") + ", " + Many(3, _ => """{ "kind": "pad", "position": [0, 0.2, -70] }""")), "more than 16 colliders overlap" },
         { "2000 stars in one obstacle", Level(Obstacles(Template(Many(2000, i => Star(-5 - i * 0.01f))))), "level05.json: content[0].templates[0]: the obstacle holds 2000 entries; an obstacle may hold at most 50" },
         { "51 entries in one obstacle", Level(Obstacles(Template(Many(51, i => Star(-5 - i))))), "the obstacle holds 51 entries" },
-        { "17 stars at one point of an obstacle", Level(Obstacles(Template(Many(17, _ => Star(-5))))), "level05.json: content[0].templates[0].entries[0] (star): more than 16 trigger volumes overlap" },
+        { "17 stars at one point of an obstacle", Level(Obstacles(Template(Many(17, _ => Star(-5))))), "level05.json: content[0].templates[0].entries[0] (star): more than 16 colliders overlap" },
         { "21 templates", Level(Obstacles(Many(21, _ => Template(Star(-5))))), "level05.json: content[0] (obstacles): 21 obstacle templates; at most 20" },
         { "51 way points", Level($$"""{ "kind": "mover", "position": [0, 0.3, -90], "points": [ {{Many(51, i => $"[0, 0.3, {F(-90 + i * 0.1f)}]")}} ] }"""), "level05.json: content[0] (mover): 51 way points; at most 50" },
         { "a ball a million units away", Level("""{ "kind": "ball", "value": 2, "position": [1e6, 0.23, -90] }"""), "level05.json: content[0] (ball): a position, way point or size beyond 10000 units" },
@@ -66,7 +67,7 @@ public class ContentLimitTests
     public static TheoryData<string, string> AcceptedLevels() => new()
     {
         { "a thousand entries", Level(Many(999, Decoration)) },
-        { "16 zones stacked", Level(Many(16, i => $$"""{ "kind": "zone", "tag": "up", "position": [{{F(i * 0.1f)}}, 1, -60], "size": [5, 2, 5] }""")) },
+        { "16 zones stacked clear of the track", Level(Many(16, i => $$"""{ "kind": "zone", "tag": "up", "position": [{{F(i * 0.1f)}}, 1.5, -60], "size": [5, 2, 5] }""")) },
         { "a hundred stars in a row", Level(Many(100, i => Star(-100 + i * 1.5f))) },
         { "fifty stars in each of nineteen obstacles", Level(Obstacles(Many(19, _ => Template(Many(50, i => Star(-5 - i * 0.5f)))))) },
         { "water beside the track up to the finish line", Level("""{ "kind": "water", "position": [8.6, -1.6, -25], "size": [12, 2, 170] }""") },
@@ -95,7 +96,7 @@ public class ContentLimitTests
     public static TheoryData<string, string, string> RefusedEndless() => new()
     {
         { "21 pieces", Endless(21), "endless.json: the endless track has 21 pieces; it may have at most 20" },
-        { "stars piled in a piece", Endless(2, ", \"content\": [ " + Many(17, _ => Star(40)) + " ]"), "endless.json: pieces[0].content[0] (star): more than 16 trigger volumes overlap" },
+        { "stars piled in a piece", Endless(2, ", \"content\": [ " + Many(17, _ => Star(40)) + " ]"), "endless.json: pieces[0].content[0] (star): more than 16 colliders overlap" },
         { "a piece over the entry limit", Endless(2, ", \"content\": [ " + Many(1001, i => Star(i * 0.05f)) + " ]"), "endless.json: 'pieces[0].content' holds 1001 entries" },
     };
 
