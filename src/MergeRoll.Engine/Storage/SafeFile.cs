@@ -72,7 +72,8 @@ public sealed class SafeFile
     public void SetAsideDamaged(string problem) => SetAside($"is damaged ({problem})");
 
     /// <summary>
-    /// Replaces the file with these bytes; false, after a log line, when that failed. <paramref name="beforeReplace"/>
+    /// Replaces the file with these bytes; false, after a log line, when that failed, and false without one when
+    /// saves were stopped at the read (its line said so). <paramref name="beforeReplace"/>
     /// runs once the temporary file is on disk; when it returns false the save stops right there, as if the
     /// process had died.
     /// </summary>
