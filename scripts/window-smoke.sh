@@ -51,9 +51,14 @@ timeout 150 xvfb-run -a -s "-screen 0 1280x1024x24" \
     fi
     wait "$game"
   ' smoke "$frames" "$work" >"$work/game.log" 2>&1 || status=$?
-grep -v '^ALSA lib' "$work/game.log" || true
+cat "$work/game.log"
 if [ "$status" -ne 0 ]; then
   echo "window smoke: the game exited with status $status"
+  exit 1
+fi
+# The native libraries' own printing (ALSA without a sound card, raylib's trace) belongs in the log file.
+if grep -qE '^(ALSA lib|INFO: |WARNING: |ERROR: )' "$work/game.log"; then
+  echo "window smoke: native library lines reached the terminal"
   exit 1
 fi
 if [ ! -s "$work/smoke.png" ]; then

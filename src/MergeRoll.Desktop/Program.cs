@@ -1,5 +1,7 @@
 using MergeRoll.Desktop.App;
 using MergeRoll.Desktop.CommandLine;
+using MergeRoll.Desktop.Platform;
+using MergeRoll.Engine.Storage;
 
 namespace MergeRoll.Desktop;
 
@@ -9,17 +11,28 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLineParser.Parse(args);
-        if (parsed.Options is not { } options)
+        if (parsed.WriteReply(Console.Out, Console.Error) is { } exitCode)
         {
-            Console.Error.WriteLine($"MergeRoll: {parsed.Error}");
-            Console.Error.WriteLine(CommandLineParser.Usage);
-            return parsed.ExitCode;
+            return exitCode;
         }
-        if (options.ShowHelp)
+        var options = parsed.Options!;
+        if (!options.Headless && DisplayCheck.FindProblem() is { } problem)
         {
-            Console.WriteLine(CommandLineParser.Usage);
-            return 0;
+            Console.Error.WriteLine($"MergeRoll: no window can open ({problem}); run with --headless to play the scenes without one");
+            return DisplayCheck.NoDisplayExitCode;
         }
-        return options.Headless ? HeadlessRun.Run(options) : DesktopApp.Run(options);
+        HostLog.Shared.Start(options.DataDirectory ?? DataPaths.DefaultDirectory(), options.Verbose);
+        try
+        {
+            if (!options.Headless)
+            {
+                NativeChatter.Quiet();
+            }
+            return options.Headless ? HeadlessRun.Run(options) : DesktopApp.Run(options);
+        }
+        finally
+        {
+            HostLog.Shared.Dispose();
+        }
     }
 }

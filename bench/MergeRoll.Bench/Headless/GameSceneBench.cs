@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using MergeRoll.Engine.Hosting;
+using MergeRoll.Engine.Input;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.StandIns;
@@ -35,6 +36,8 @@ internal static class GameSceneBench
         host.Store.SetInt(StoredKeys.EnteredFirstTime, 10);
         host.Store.SetInt(StoredKeys.EndlessMode, endless ? 1 : 0);
         host.LoadScene(1);
+        // The run starts on the player's first input.
+        host.PressKey(Key.Space);
         host.RunFrames(2);
         var rt = host.Runtime;
         var samples = new List<(double, long)>(frames);

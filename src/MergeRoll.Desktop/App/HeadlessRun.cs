@@ -1,4 +1,5 @@
 using MergeRoll.Desktop.CommandLine;
+using MergeRoll.Desktop.Platform;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Storage;
 using MergeRoll.Game.Scenes;
@@ -25,7 +26,7 @@ internal static class HeadlessRun
             Seed = options.Seed ?? Environment.TickCount,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
-            EchoLog = true,
+            LogSink = HostLog.Shared.Write,
             RethrowExceptions = false,
             ClockStartUtc = DateTimeOffset.UtcNow,
         });

@@ -1,10 +1,14 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 
 namespace MergeRoll.Desktop.CommandLine;
 
 /// <summary>
-/// Reads the game's handful of options. Hand-written because there are only seven and the messages
-/// should name the option and the value that was wrong. Accepts "--name value" and "--name=value".
+/// Reads the game's handful of options through System.CommandLine: "--name value" and "--name=value",
+/// an option given twice counts its last value. The library finds the options and their values; the
+/// messages are ours, because they should name the option and the value that was wrong in one line.
 /// </summary>
 public static class CommandLineParser
 {
@@ -13,137 +17,58 @@ public static class CommandLineParser
 
     public const int MaxSide = 16384;
 
-    public const string Usage = """
-        Usage: MergeRoll [options]
-          --data-dir PATH      folder of the save file (default: the platform's data folder)
-          --size WxH           window size in pixels (default 540x960)
-          --mute               no sound
-          --frames N           quit after N frames
-          --screenshot PATH    write the last frame to PATH as a PNG
-          --headless           run the scenes without a window
-          --seed N             seed of the game's random numbers
-          --help               show this text
-        """;
+    /// <summary>The end of every refusal, so that the player knows where the full list is.</summary>
+    public const string UsageHint = "Usage: MergeRoll [options]; MergeRoll --help lists them";
+
+    private const int MaxMessage = 300;
+
+    /// <summary>The game's name and version, as --version prints it.</summary>
+    public static string VersionLine { get; } = DesktopCommand.Name + " " +
+        (typeof(CommandLineParser).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()
+            ?.InformationalVersion ?? "unknown");
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        string? dataDir = null;
-        string? screenshot = null;
-        int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
-        int? frames = null, seed = null;
-        bool mute = false, headless = false, help = false;
-
+        var command = new DesktopCommand();
+        // The library takes a leading word equal to the command's name as the command itself; putting
+        // the name in front ourselves means every word the player typed is read as an option or refused.
+        var words = new string[args.Count + 1];
+        words[0] = DesktopCommand.Name;
         for (var i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
-            string name;
-            string? inlineValue = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inlineValue = arg[(eq + 1)..];
-            }
-            else
-            {
-                name = arg;
-            }
-
-            switch (name)
-            {
-                case "--help" or "-h":
-                    help = true;
-                    break;
-                case "--mute":
-                    if (inlineValue is not null)
-                    {
-                        return ParseResult.Failure("--mute takes no value");
-                    }
-                    mute = true;
-                    break;
-                case "--headless":
-                    if (inlineValue is not null)
-                    {
-                        return ParseResult.Failure("--headless takes no value");
-                    }
-                    headless = true;
-                    break;
-                case "--data-dir":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out var value, out var error))
-                    {
-                        return ParseResult.Failure(error);
-                    }
-                    dataDir = value;
-                    break;
-                }
-                case "--screenshot":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out var value, out var error))
-                    {
-                        return ParseResult.Failure(error);
-                    }
-                    screenshot = value;
-                    break;
-                }
-                case "--size":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out var value, out var error))
-                    {
-                        return ParseResult.Failure(error);
-                    }
-                    if (!TryParseSize(value, out width, out height))
-                    {
-                        return ParseResult.Failure(
-                            $"--size wants WIDTHxHEIGHT with each side from {MinSide} to {MaxSide}, got '{value}'");
-                    }
-                    break;
-                }
-                case "--frames":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out var value, out var error))
-                    {
-                        return ParseResult.Failure(error);
-                    }
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                    {
-                        return ParseResult.Failure($"--frames wants a whole number of at least 1, got '{value}'");
-                    }
-                    frames = n;
-                    break;
-                }
-                case "--seed":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out var value, out var error))
-                    {
-                        return ParseResult.Failure(error);
-                    }
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
-                    {
-                        return ParseResult.Failure($"--seed wants a 32-bit whole number, got '{value}'");
-                    }
-                    seed = s;
-                    break;
-                }
-                default:
-                    return ParseResult.Failure(name.StartsWith('-')
-                        ? $"unknown option '{name}'"
-                        : $"unexpected argument '{arg}' (options start with --)");
-            }
+            words[i + 1] = args[i];
+        }
+        var result = command.Command.Parse(words, DesktopCommand.Configuration());
+        if (FirstFault(args, result) is { } fault)
+        {
+            return ParseResult.Failure(fault);
         }
 
+        var size = result.GetResult(command.Size) is null
+            ? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight)
+            : result.GetValue(command.Size);
         return ParseResult.Success(new DesktopOptions
         {
-            DataDirectory = dataDir,
-            ScreenshotPath = screenshot,
-            Width = width,
-            Height = height,
-            Frames = frames,
-            Seed = seed,
-            Mute = mute,
-            Headless = headless,
-            ShowHelp = help,
+            DataDirectory = result.GetResult(command.DataDirectory) is null ? null : result.GetValue(command.DataDirectory),
+            ScreenshotPath = result.GetResult(command.Screenshot) is null ? null : result.GetValue(command.Screenshot),
+            Width = size.Item1,
+            Height = size.Item2,
+            Frames = result.GetResult(command.Frames) is null ? null : result.GetValue(command.Frames),
+            Seed = result.GetResult(command.Seed) is null ? null : result.GetValue(command.Seed),
+            Mute = result.GetValue(command.Mute),
+            Headless = result.GetValue(command.Headless),
+            Verbose = result.GetValue(command.Verbose),
+            ShowHelp = result.GetValue(command.Help!),
+            ShowVersion = result.GetValue(command.Version),
         });
+    }
+
+    /// <summary>Writes the option list, laid out by the library's help.</summary>
+    public static void WriteHelp(TextWriter output)
+    {
+        var command = new DesktopCommand(helpPrints: true);
+        command.Command.Parse([DesktopCommand.Name, "--help"], DesktopCommand.Configuration())
+            .Invoke(new InvocationConfiguration { Output = output, Error = output });
     }
 
     /// <summary>Reads "540x960" (an "X" or "×" works as well).</summary>
@@ -161,29 +86,132 @@ public static class CommandLineParser
                && height is >= MinSide and <= MaxSide;
     }
 
-    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue,
-        out string value, out string error)
+    /// <summary>
+    /// The fault that comes first on the line, as the player reads it: a spelling we do not take,
+    /// a value that is wrong or missing, or a word that is no option.
+    /// </summary>
+    private static string? FirstFault(IReadOnlyList<string> args, System.CommandLine.ParseResult result)
     {
-        error = "";
-        if (inlineValue is not null)
+        var at = int.MaxValue;
+        string? first = null;
+        void Consider(int position, string message)
         {
-            value = inlineValue;
+            if (first is null || position < at)
+            {
+                at = position;
+                first = message;
+            }
         }
-        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+
+        for (var i = 0; i < args.Count; i++)
         {
-            value = args[++i];
+            if (SpellingFault(args[i]) is { } fault)
+            {
+                Consider(i, fault);
+                break;
+            }
         }
-        else
+        foreach (var token in result.Tokens)
         {
-            value = "";
-            error = $"{name} needs a value";
-            return false;
+            if (token.Type == TokenType.Directive)
+            {
+                Consider(PositionOf(args, token.Value), WordFault(token.Value));
+            }
         }
-        if (string.IsNullOrWhiteSpace(value))
+        foreach (var token in result.UnmatchedTokens)
         {
-            error = $"{name} needs a value";
-            return false;
+            Consider(PositionOf(args, token), WordFault(token));
         }
-        return true;
+        foreach (var error in result.Errors)
+        {
+            switch (error.SymbolResult)
+            {
+                case OptionResult option:
+                    Consider(PositionOf(args, option.Option), error.Message);
+                    break;
+                case ArgumentResult { Parent: OptionResult option }:
+                    Consider(PositionOf(args, option.Option), error.Message);
+                    break;
+                case CommandResult:
+                    // The words that are no option; named above from the unmatched list.
+                    break;
+                default:
+                    Consider(int.MaxValue, QuotedText.Clean(error.Message, MaxMessage));
+                    break;
+            }
+        }
+        return first;
+    }
+
+    /// <summary>
+    /// Spellings the library would take but the game does not: "--name:value", a value after a
+    /// flag's "=", an empty "--name=" (the library would take the next word as its value) and a bare "--".
+    /// </summary>
+    private static string? SpellingFault(string arg)
+    {
+        if (arg == "--")
+        {
+            return "unknown option '--'";
+        }
+        if (!arg.StartsWith('-'))
+        {
+            return null;
+        }
+        var sep = arg.IndexOfAny([':', '=']);
+        if (sep <= 0)
+        {
+            return null;
+        }
+        var name = arg[..sep];
+        if (!DesktopCommand.IsFlag(name) && !DesktopCommand.IsValued(name))
+        {
+            return null;
+        }
+        if (arg[sep] == ':' || !name.StartsWith("--", StringComparison.Ordinal))
+        {
+            return "unknown option " + QuotedText.Of(NameOf(arg));
+        }
+        if (DesktopCommand.IsFlag(name))
+        {
+            return $"{name} takes no value";
+        }
+        return sep == arg.Length - 1 ? $"{name} needs a value" : null;
+    }
+
+    /// <summary>What a word that is no option gets told.</summary>
+    private static string WordFault(string word) => word.StartsWith('-')
+        ? "unknown option " + QuotedText.Of(NameOf(word))
+        : $"unexpected argument {QuotedText.Of(word)} (options start with --)";
+
+    /// <summary>The option name a word spells: "--name" of "--name=value".</summary>
+    private static string NameOf(string word)
+    {
+        var eq = word.IndexOf('=');
+        return word.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? word[..eq] : word;
+    }
+
+    private static int PositionOf(IReadOnlyList<string> args, string word)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == word)
+            {
+                return i;
+            }
+        }
+        return int.MaxValue - 1;
+    }
+
+    private static int PositionOf(IReadOnlyList<string> args, Option option)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = NameOf(args[i]);
+            if (name == option.Name || option.Aliases.Contains(name))
+            {
+                return i;
+            }
+        }
+        return int.MaxValue - 1;
     }
 }

@@ -31,6 +31,12 @@ public sealed class DesktopOptions
     /// <summary>Seed of the runtime's random source; null picks one.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Print every log line on the terminal too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Print the usage and stop.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print the version and stop.</summary>
+    public bool ShowVersion { get; init; }
 }

@@ -23,6 +23,31 @@ public sealed class ParseResult
     /// <summary>0 when the options are fine, 2 when they are not.</summary>
     public int ExitCode => IsSuccess ? 0 : BadOptionsExitCode;
 
+    /// <summary>
+    /// Answers a command line that is the whole run (a refusal, --help, --version): writes the answer
+    /// and gives the exit code. Null when the game should start.
+    /// </summary>
+    public int? WriteReply(TextWriter output, TextWriter error)
+    {
+        if (Options is null)
+        {
+            // One line, whatever the player typed: the message quotes values escaped.
+            error.WriteLine($"MergeRoll: {Error}. {CommandLineParser.UsageHint}");
+            return BadOptionsExitCode;
+        }
+        if (Options.ShowHelp)
+        {
+            CommandLineParser.WriteHelp(output);
+            return 0;
+        }
+        if (Options.ShowVersion)
+        {
+            output.WriteLine(CommandLineParser.VersionLine);
+            return 0;
+        }
+        return null;
+    }
+
     internal static ParseResult Success(DesktopOptions options) => new(options, null);
 
     internal static ParseResult Failure(string error) => new(null, error);

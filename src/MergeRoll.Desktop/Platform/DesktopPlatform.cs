@@ -34,6 +34,9 @@ public sealed class DesktopPlatform : IPlatformServices
     public ScreenOrientation Orientation =>
         ScreenHeight >= ScreenWidth ? ScreenOrientation.Portrait : ScreenOrientation.Landscape;
 
+    /// <summary>Where log lines go: the executable's log file and, for warnings, the terminal.</summary>
+    public HostLog Output { get; init; } = HostLog.Shared;
+
     /// <summary>Stand-in for starting a process, so a test run never launches a browser.</summary>
     internal Func<ProcessStartInfo, bool>? StartProcess { get; set; }
 
@@ -63,7 +66,7 @@ public sealed class DesktopPlatform : IPlatformServices
         }
     }
 
-    public void WriteLog(string line) => Console.WriteLine(line);
+    public void WriteLog(string line) => Output.Write(line);
 
     public bool CanQuit => true;
 

@@ -26,6 +26,7 @@ public sealed partial class HeadlessHost : IDisposable
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             EchoLog = options.EchoLog,
+            LogSink = options.LogSink,
         };
         AudioBackend = new RecordingAudioBackend();
         Runtime = new Runtime(new RuntimeOptions

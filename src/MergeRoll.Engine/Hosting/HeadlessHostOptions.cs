@@ -29,6 +29,9 @@ public sealed class HeadlessHostOptions
     /// <summary>Print log lines to standard output as well.</summary>
     public bool EchoLog { get; init; }
 
+    /// <summary>Also receives every log line as it is written (a host that keeps its own log).</summary>
+    public Action<string>? LogSink { get; init; }
+
     /// <summary>The calendar date (UTC) at the runtime's start; a fixed date unless a test or host sets one.</summary>
     public DateTimeOffset ClockStartUtc { get; init; } = RuntimeOptions.DefaultClockStartUtc;
 }

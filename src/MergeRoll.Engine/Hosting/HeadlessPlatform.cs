@@ -29,6 +29,9 @@ public sealed class HeadlessPlatform : IPlatformServices
 
     public void Quit() => QuitRequested = CanQuit;
 
+    /// <summary>Also hands each log line on (a host that keeps its own log).</summary>
+    public Action<string>? LogSink { get; set; }
+
     public bool OpenUrl(string url)
     {
         openedLinks.Add(url);
@@ -41,5 +44,6 @@ public sealed class HeadlessPlatform : IPlatformServices
         {
             Console.WriteLine(line);
         }
+        LogSink?.Invoke(line);
     }
 }

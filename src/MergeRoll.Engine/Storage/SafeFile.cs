@@ -5,9 +5,10 @@ namespace MergeRoll.Engine.Storage;
 
 /// <summary>
 /// One small file of the data folder that is never left half written: read whole at open, set aside under
-/// a free "<c>name.damaged[.n].ext</c>" name when it cannot be used, and replaced whole on save through a
-/// flushed temporary file and a rename, so a crash mid-save leaves the previous file. The store and the
-/// desktop leaderboards keep their data this way.
+/// a free "<c>name.damaged[.n].ext</c>" name when its content is bad, and replaced whole on save through a
+/// flushed temporary file and a rename, so a crash mid-save leaves the previous file. A file that is there
+/// but cannot be read (no permission, a folder in its place) may well be sound: it is left where it is and
+/// never saved over. The store and the desktop leaderboards keep their data this way.
 /// </summary>
 public sealed class SafeFile
 {
@@ -16,8 +17,12 @@ public sealed class SafeFile
     private readonly long maxBytes;
     private readonly SafeFileWording words;
 
-    // Set when the file could be neither read nor moved aside: a save would then destroy it.
-    private string? saveBlockedReason;
+    // Set when the file could not be read, or was damaged and could not be moved aside: a save would then
+    // destroy it. The line that set it already said that nothing is saved over it.
+    private bool savesBlocked;
+
+    // Set when something that cannot be cleared stands at the usual temporary name: saves go round it.
+    private string? sidestepPath;
 
     public SafeFile(string path, long maxBytes, SafeFileWording wording)
     {
@@ -30,47 +35,60 @@ public sealed class SafeFile
 
     public string Path { get; }
 
+    /// <summary>The usual temporary file of a save; see <see cref="SaveTempPath"/>.</summary>
     public string TempPath { get; }
+
+    /// <summary>Where the next save writes before its rename: <see cref="TempPath"/>, or a name of this
+    /// file's own when something that could not be cleared stands there.</summary>
+    public string SaveTempPath => sidestepPath ?? TempPath;
 
     public string Directory { get; }
 
     /// <summary>
-    /// The file's bytes, or null when there is none yet or it could not be read (then it is set aside and
-    /// logged). A temporary file left by a save that never reached its rename is removed first.
+    /// The file's bytes, or null when there is none yet, it is damaged (then it is set aside) or it could not
+    /// be read (then it stays where it is and no save replaces it); each logged. Temporary files left by
+    /// saves that never reached their rename are removed first.
     /// </summary>
     public byte[]? Read()
     {
-        RemoveLeftoverTemp();
-        if (TryReadBytes(out var bytes, out var problem))
+        RemoveLeftoverTemps();
+        switch (TryReadBytes(out var bytes, out var problem))
         {
-            return bytes;
+            case ReadOutcome.Read:
+                return bytes;
+            case ReadOutcome.Damaged:
+                SetAside(problem);
+                return null;
+            case ReadOutcome.Unreadable:
+                savesBlocked = true;
+                words.Report($"{words.FileWord} '{Path}' {problem}; it is left as it is, {words.Fallback} and not saving over it");
+                return null;
+            default:
+                return null;
         }
-        if (problem.Length > 0)
-        {
-            SetAside(problem);
-        }
-        return null;
     }
 
     /// <summary>Sets the file aside as damaged for the reason given (it read, but its content is bad).</summary>
     public void SetAsideDamaged(string problem) => SetAside($"is damaged ({problem})");
 
     /// <summary>
-    /// Replaces the file with these bytes; false, after a log line, when that failed. <paramref name="beforeReplace"/>
+    /// Replaces the file with these bytes; false, after a log line, when that failed, and false without one when
+    /// saves were stopped at the read (its line said so). <paramref name="beforeReplace"/>
     /// runs once the temporary file is on disk; when it returns false the save stops right there, as if the
     /// process had died.
     /// </summary>
     public bool Replace(ReadOnlySpan<byte> bytes, Func<bool>? beforeReplace = null)
     {
-        if (saveBlockedReason is not null)
+        if (savesBlocked)
         {
-            words.Report($"{words.SavesWord} not saved: {saveBlockedReason}");
             return false;
         }
+        var temp = SaveTempPath;
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            var stream = OpenTemp(ref temp);
+            using (stream)
             {
                 stream.Write(bytes);
                 // The rename below must never reach the disk before the data it points at.
@@ -80,13 +98,13 @@ public sealed class SafeFile
             {
                 return false;
             }
-            File.Move(TempPath, Path, overwrite: true);
+            File.Move(temp, Path, overwrite: true);
             return true;
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
             words.Report($"{words.SavesWord} not saved to '{Path}': {e.GetType().Name}: {e.Message}");
-            TryDelete(TempPath);
+            TryDelete(temp);
             return false;
         }
     }
@@ -95,16 +113,68 @@ public sealed class SafeFile
     public static bool IsFileSystemFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException;
 
-    private void RemoveLeftoverTemp()
+    // The usual temporary name first; when that cannot be written (a folder stands there, a file that may
+    // not be replaced) a name of this file's own, so that one stray entry never stops every save.
+    private FileStream OpenTemp(ref string temp)
+    {
+        try
+        {
+            return new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+        catch (Exception e) when (IsFileSystemFailure(e) && sidestepPath is null
+                                  && (System.IO.Directory.Exists(TempPath) || File.Exists(TempPath)))
+        {
+            var other = NewSidestepPath();
+            var stream = new FileStream(other, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            sidestepPath = other;
+            temp = other;
+            words.Report($"the temporary file '{TempPath}' cannot be written ({e.GetType().Name}: {e.Message}); saves go through '{other}' instead");
+            return stream;
+        }
+    }
+
+    private string NewSidestepPath() => $"{Path}.{Guid.NewGuid().ToString("N")[..12]}.tmp";
+
+    // What saves that never reached their rename leave: the usual temporary file, silently, and the ones
+    // under names of their own. A folder at the usual name is not ours to empty; saves go round it.
+    private void RemoveLeftoverTemps()
     {
         if (File.Exists(TempPath) && !TryDelete(TempPath))
         {
             words.Report($"the unfinished save '{TempPath}' could not be removed; it is ignored");
         }
+        else if (System.IO.Directory.Exists(TempPath) && sidestepPath is null)
+        {
+            sidestepPath = NewSidestepPath();
+            words.Report($"a folder '{TempPath}' stands where saves write their temporary file; it is left alone and saves go through '{sidestepPath}' instead");
+        }
+        try
+        {
+            var name = System.IO.Path.GetFileName(Path);
+            foreach (var stale in System.IO.Directory.EnumerateFiles(Directory, name + ".*.tmp"))
+            {
+                if (stale != sidestepPath)
+                {
+                    TryDelete(stale);
+                }
+            }
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            // A folder that cannot be listed will fail the read and the saves too, and they say so.
+        }
     }
 
-    // False with an empty problem when there is simply no file yet; the problem reads after "<file> 'x' ".
-    private bool TryReadBytes(out byte[] bytes, out string problem)
+    private enum ReadOutcome
+    {
+        Read,
+        Missing,
+        Damaged,
+        Unreadable,
+    }
+
+    // The problem reads after "<file> 'x' ".
+    private ReadOutcome TryReadBytes(out byte[] bytes, out string problem)
     {
         bytes = [];
         problem = "";
@@ -114,20 +184,20 @@ public sealed class SafeFile
             if (stream.Length > maxBytes)
             {
                 problem = $"is damaged (the file is {stream.Length.ToString(CultureInfo.InvariantCulture)} bytes, far larger than any {words.Noun})";
-                return false;
+                return ReadOutcome.Damaged;
             }
             bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
-            return true;
+            return ReadOutcome.Read;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return false;
+            return ReadOutcome.Missing;
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
             problem = $"cannot be read ({e.GetType().Name}: {e.Message})";
-            return false;
+            return ReadOutcome.Unreadable;
         }
     }
 
@@ -167,7 +237,7 @@ public sealed class SafeFile
 
     private void BlockSaves(string fault, string why)
     {
-        saveBlockedReason = $"'{Path}' could not be used or set aside at start, so it is left untouched";
+        savesBlocked = true;
         words.Report($"{words.FileWord} '{Path}' {fault} and could not be set aside ({why}); " +
             $"{words.Fallback} and not saving over it");
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace MergeRoll.Game.Content;
@@ -12,19 +13,27 @@ internal static class ContentJson
         MaxDepth = 32,
     };
 
-    /// <summary>The parsed document, or null with the reason (reading or syntax) added to the list.</summary>
+    /// <summary>The parsed document, or null with the reasons (reading, syntax, a field named twice, a
+    /// string that is not text) added to the list.</summary>
     public static JsonDocument? Parse(string text, string file, List<ContentProblem> problems)
     {
+        JsonDocument document;
         try
         {
-            return JsonDocument.Parse(text, Options);
+            document = JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {
             var where = e.LineNumber is { } line ? $" at line {line + 1}" : "";
-            problems.Add(new ContentProblem(file, null, $"not valid JSON{where}: {FirstSentence(e.Message)}"));
+            problems.Add(new ContentProblem(file, null, $"not valid JSON{where}: {ContentText.Clean(FirstSentence(e.Message))}"));
             return null;
         }
+        if (DocumentCheck.Check(document.RootElement, file, problems))
+        {
+            return document;
+        }
+        document.Dispose();
+        return null;
     }
 
     /// <summary>The document of a file whose top must be an object (<paramref name="what"/> names the file in
@@ -47,6 +56,13 @@ internal static class ContentJson
         var file = Path.GetFileName(path);
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > ContentLimits.MaxFileBytes)
+            {
+                problems.Add(new ContentProblem(file, null,
+                    $"the file has {length.ToString(CultureInfo.InvariantCulture)} bytes; a content file may have at most {ContentLimits.MaxFileBytes.ToString(CultureInfo.InvariantCulture)}"));
+                return null;
+            }
             return File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -57,6 +57,10 @@ public static class EndlessLoader
         {
             f.Fail("the endless track needs at least two pieces");
         }
+        if (pieces.Count > ContentLimits.MaxEndlessPieces)
+        {
+            f.Fail($"the endless track has {pieces.Count.ToString(CultureInfo.InvariantCulture)} pieces; it may have at most {ContentLimits.MaxEndlessPieces.ToString(CultureInfo.InvariantCulture)}");
+        }
         if (problems.Count == 0)
         {
             for (var i = 0; i < pieces.Count; i++)
@@ -89,9 +93,16 @@ public static class EndlessLoader
 
     private static void CheckPiece(EndlessPiece piece, float length, string file, string where, List<ContentProblem> problems)
     {
+        var pathFits = ContentLimits.CheckTree(piece.Path, file, where + ".path", problems);
+        var contentFits = ContentLimits.CheckTree(piece.Content, file, where + ".content", problems);
+        if (!pathFits || !contentFits)
+        {
+            return;
+        }
         LevelValidator.CheckEntries(piece.Path, file, problems, endless: true);
         LevelValidator.CheckEntries(piece.Content, file, problems, endless: true);
         LevelValidator.CheckOverlaps(piece.Path, piece.Content, file, problems);
+        ContentLimits.CheckColliders(piece.Path, piece.Content, file, problems);
         var advances = 0;
         var solids = new List<LevelEntry>();
         foreach (var e in piece.Path)

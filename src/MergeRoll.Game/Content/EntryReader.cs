@@ -47,7 +47,7 @@ internal static class EntryReader
         }
         if (!ContentNames.TryKind(kindName, out var kind))
         {
-            kindReader.Fail($"unknown kind '{kindName}' (known: {ContentNames.KindList()})");
+            kindReader.Fail($"unknown kind '{ContentText.Show(kindName)}' (known: {ContentNames.KindList()})");
             return null;
         }
 
@@ -222,7 +222,7 @@ internal static class EntryReader
         {
             return shape;
         }
-        f.Fail($"unknown shape '{name}' (known: {ContentNames.ShapeList()})");
+        f.Fail($"unknown shape '{ContentText.Show(name)}' (known: {ContentNames.ShapeList()})");
         return Engine.Rendering.PrimitiveMesh.Cube;
     }
 }

@@ -139,7 +139,7 @@ internal sealed class FieldReader
         {
             return c;
         }
-        Fail($"'{name}' \"{text}\" is not a colour (#RRGGBB or #RRGGBBAA)");
+        Fail($"'{name}' {ContentText.Quote(text)} is not a colour (#RRGGBB or #RRGGBBAA)");
         return null;
     }
 
@@ -154,15 +154,15 @@ internal sealed class FieldReader
         {
             if (!read.Contains(p.Name))
             {
-                Fail($"unknown field '{p.Name}'");
+                Fail($"unknown field '{ContentText.Show(p.Name)}'");
             }
         }
     }
 
     public static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"the string \"{v.GetString()}\"",
-        JsonValueKind.Number => "the number " + v.GetRawText(),
+        JsonValueKind.String => "the string " + ContentText.Quote(v.GetString() ?? ""),
+        JsonValueKind.Number => "the number " + ContentText.Raw(v.GetRawText()),
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
@@ -195,7 +195,7 @@ internal sealed class FieldReader
     {
         if (v.ValueKind == JsonValueKind.String && v.GetString() is { } s && IsNonFiniteWord(s))
         {
-            Fail($"{what} is {s}, not a finite number");
+            Fail($"{what} is {ContentText.Show(s)}, not a finite number");
             return null;
         }
         if (v.ValueKind != JsonValueKind.Number)
@@ -206,7 +206,7 @@ internal sealed class FieldReader
         if (!double.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
             || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
         {
-            Fail($"{what} {v.GetRawText()} is not a finite number");
+            Fail($"{what} {ContentText.Raw(v.GetRawText())} is not a finite number");
             return null;
         }
         return (float)d;

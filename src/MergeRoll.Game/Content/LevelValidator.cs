@@ -4,9 +4,10 @@ using System.Numerics;
 namespace MergeRoll.Game.Content;
 
 /// <summary>
-/// The rules a level's data must keep beyond its shape: values that are ball values, tags from the
-/// game's table, sizes above zero, pick-ups that do not sit inside one another, and a track that takes
-/// the ball from every start the level manager uses for the slot to the finish line.
+/// The rules a level's data must keep beyond its shape: the content limits, values that are ball values,
+/// tags from the game's table, sizes above zero, pick-ups that do not sit inside one another, nothing that
+/// ends a run on the finish run, and a track that takes the ball from every start the level manager uses
+/// for the slot to the finish line.
 /// </summary>
 public static class LevelValidator
 {
@@ -18,13 +19,26 @@ public static class LevelValidator
         EntryKind.Forward,
     ];
 
+    // The finish floor from the finish line to its end, from the pits' floor up to well over the largest ball.
+    private static readonly Vector3 FinishRunMin = new(-FinishLayout.FloorHalfWidth, FinishLayout.PitFloor, CourseLayout.FinishLineZ);
+    private static readonly Vector3 FinishRunMax = new(FinishLayout.FloorHalfWidth, CourseLayout.GroundHeight + 3f, FinishLayout.FloorEndZ);
+
     /// <summary>Checks one slot's data; each fault is added to the list naming the file and the entry.</summary>
     public static void Validate(LevelData level, List<ContentProblem> problems)
     {
         var file = level.Source;
+        var pathFits = ContentLimits.CheckTree(level.Path, file, "path", problems);
+        var contentFits = ContentLimits.CheckTree(level.Content, file, "content", problems);
+        if (!pathFits || !contentFits)
+        {
+            return;
+        }
         CheckEntries(level.Path, file, problems, endless: false);
         CheckEntries(level.Content, file, problems, endless: false);
         CheckOverlaps(level.Path, level.Content, file, problems);
+        ContentLimits.CheckColliders(level.Path, level.Content, file, problems);
+        CheckFinishRun(level.Path, file, problems);
+        CheckFinishRun(level.Content, file, problems);
         CheckReach(level, problems);
     }
 
@@ -119,11 +133,44 @@ public static class LevelValidator
         }
     }
 
+    /// <summary>
+    /// Past the finish line the ball no longer steers: the navigation agent drives it from wherever it crossed
+    /// to the hole of its value. Anything there that ends a run (water, or a hazard, which ends it at value 2)
+    /// would end a level the player has already won, and the track walk sees only solid boxes.
+    /// </summary>
+    private static void CheckFinishRun(IReadOnlyList<LevelEntry> entries, string file, List<ContentProblem> problems)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Kind is not (EntryKind.Water or EntryKind.Hazard or EntryKind.Mover or EntryKind.Hopper))
+            {
+                continue;
+            }
+            var (min, max) = ContentLimits.BoundsOf(e);
+            for (var i = 0; i < e.Points.Count; i++)
+            {
+                // A mover sweeps its size along the way between its points.
+                min = Vector3.Min(min, e.Points[i] - (e.Position - min));
+                max = Vector3.Max(max, e.Points[i] + (max - e.Position));
+            }
+            if (Overlaps(min, max, FinishRunMin, FinishRunMax))
+            {
+                problems.Add(new ContentProblem(file, e.Describe(), string.Create(CultureInfo.InvariantCulture,
+                    $"{(e.Kind == EntryKind.Water ? "water" : "a hazard")} reaches over the finish run (x {-FinishLayout.FloorHalfWidth} to {FinishLayout.FloorHalfWidth}, z {CourseLayout.FinishLineZ} to {FinishLayout.FloorEndZ}), where the ball is driven to its hole and cannot steer round it")));
+            }
+        }
+    }
+
+    // Boxes that only touch do not overlap: water may end right at the finish line.
+    private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X < bMax.X - 1e-3f && bMin.X < aMax.X - 1e-3f && aMin.Y < bMax.Y - 1e-3f && bMin.Y < aMax.Y - 1e-3f
+        && aMin.Z < bMax.Z - 1e-3f && bMin.Z < aMax.Z - 1e-3f;
+
     private static string? FaultOf(LevelEntry e, bool endless)
     {
         if (e.Id is { } id && !RevealedObjects.IsKnown(id))
         {
-            return $"unknown id '{id}' (known: {string.Join(", ", RevealedObjects.All)})";
+            return $"unknown id '{ContentText.Show(id)}' (known: {string.Join(", ", RevealedObjects.All)})";
         }
         if (e.Id is not null && endless)
         {
@@ -150,7 +197,7 @@ public static class LevelValidator
             case EntryKind.Zone:
                 return ZoneTagFault(e.Tag);
             case EntryKind.LookAt when !ContentNames.Targets.Contains(e.Target):
-                return $"unknown target '{e.Target}' (known: {string.Join(", ", ContentNames.Targets)})";
+                return $"unknown target '{ContentText.Show(e.Target)}' (known: {string.Join(", ", ContentNames.Targets)})";
             case EntryKind.LookAt when e.Speed < 0f:
                 return "speed cannot be below zero";
             case EntryKind.Track or EntryKind.Decoration or EntryKind.Floater or EntryKind.LookAt or EntryKind.Forward:
@@ -176,7 +223,7 @@ public static class LevelValidator
     {
         if (!GameTags.IsKnown(tag))
         {
-            return $"tag '{tag}' is not one of the game's tags";
+            return $"tag '{ContentText.Show(tag)}' is not one of the game's tags";
         }
         if (Array.IndexOf(ZoneTags, tag) >= 0)
         {
@@ -196,7 +243,7 @@ public static class LevelValidator
     {
         if (e.Material is { } m && !ContentNames.Materials.Contains(m))
         {
-            return $"unknown material '{m}' (known: {string.Join(", ", ContentNames.Materials)})";
+            return $"unknown material '{ContentText.Show(m)}' (known: {string.Join(", ", ContentNames.Materials)})";
         }
         if (e.Material is not null && e.Color is not null)
         {

@@ -195,7 +195,7 @@ public static class SettingsLoader
         }
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
         {
-            f.Fail($"'{name}' \"{text}\" is not an http or https address");
+            f.Fail($"'{name}' {ContentText.Quote(text)} is not an http or https address");
         }
         return text;
     }

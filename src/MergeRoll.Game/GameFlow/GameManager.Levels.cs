@@ -27,6 +27,12 @@ public partial class GameManager
 
         // One table with the content checks: each course is checked from the starts it is played from.
         var setup = LevelSlots.SetupOf(level);
+        if (level < 0 || level >= LevelSlots.Count)
+        {
+            // A stored level outside the table shows no course, as designed; a player left on an empty
+            // track deserves a line that says why.
+            Runtime.Log.Write($"GameManager on '{Name}': stored Level {level.ToString(CultureInfo.InvariantCulture)} is not one of the levels 0 to 29; no level is set up");
+        }
         if (setup.PathSlot >= 0)
         {
             ActivateLevelObject(LevelPath, nameof(LevelPath), setup.PathSlot);

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Storage;
+using MergeRoll.Game.Content;
 using MergeRoll.Game.Platform;
 
 namespace MergeRoll.Game.StandIns;
@@ -128,9 +129,14 @@ internal sealed class LeaderboardFile
                 problem = "no leaderboard id";
                 return false;
             }
-            if (id.GetString() != LeaderboardId)
+            if (TextOf(id) is not { } heldId)
             {
-                problem = $"it holds leaderboard '{id.GetString()}'";
+                problem = "its leaderboard id is not text (invalid UTF-8 or a lone surrogate)";
+                return false;
+            }
+            if (heldId != LeaderboardId)
+            {
+                problem = $"it holds leaderboard '{ContentText.Show(heldId)}'";
                 return false;
             }
             if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
@@ -162,11 +168,25 @@ internal sealed class LeaderboardFile
         if (item.ValueKind != JsonValueKind.Object
             || !item.TryGetProperty("score", out var score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt64(out var value)
             || !item.TryGetProperty("date", out var date) || date.ValueKind != JsonValueKind.String
-            || !DateTimeOffset.TryParseExact(date.GetString(), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var when))
+            || !DateTimeOffset.TryParseExact(TextOf(date), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var when))
         {
             return false;
         }
         entry = new LeaderboardEntry(value, when);
         return true;
+    }
+
+    // The parser takes a string's bytes as they are; only turning them into text finds invalid UTF-8 or an
+    // escaped lone surrogate, and it throws then. Such a file is damaged like any other.
+    private static string? TextOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 }

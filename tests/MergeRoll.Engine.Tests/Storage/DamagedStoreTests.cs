@@ -32,6 +32,9 @@ public sealed class DamagedStoreTests : IDisposable
         { "string as null", Utf8("""{"version": 1, "ints": {}, "strings": {"Highscore": null}}"""), "is null, not a string" },
         { "key of both types", Utf8("""{"version": 1, "ints": {"k": 1}, "strings": {"k": "1"}}"""), "key \"k\" appears more than once" },
         { "key twice", Utf8("""{"version": 1, "ints": {"k": 1, "k": 2}, "strings": {}}"""), "key \"k\" appears more than once" },
+        { "lone surrogate in a string", Utf8("""{"version": 1, "ints": {}, "strings": {"Highscore": "12\ud800"}}"""), "not readable as JSON" },
+        { "lone surrogate in a key", Utf8("""{"version": 1, "ints": {"Le\udc00vel": 3}, "strings": {}}"""), "not readable as JSON" },
+        { "invalid UTF-8 in a key", [.. Utf8("{\"version\": 1, \"ints\": {\""), 0xff, 0xfe, .. Utf8("\": 3}, \"strings\": {}}")], "not readable as JSON" },
     };
 
     [Theory]

@@ -122,6 +122,27 @@ public class LevelSetupTests
         Assert.DoesNotContain(host.LogLines, l => l.StartsWith("this is level:", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(31)]
+    [InlineData(-1)]
+    [InlineData(999)]
+    [InlineData(int.MinValue)]
+    public void AStoredLevelOutsideTheTableSetsNothingUpAndSaysSoOnce(int level)
+    {
+        var (host, scene) = FlowScene.Create();
+        using var _ = host;
+        host.Store.SetInt(StoredKeys.Level, level);
+
+        host.LoadScene(1);
+        host.RunFrames(1);
+
+        Assert.DoesNotContain(scene.Paths, p => p.ActiveSelf);
+        Assert.DoesNotContain(scene.Contents, c => c.ActiveSelf);
+        Assert.Equal(level, host.Store.GetInt(StoredKeys.Level));
+        var line = Assert.Single(host.LogLines, l => l.Contains("stored Level", StringComparison.Ordinal));
+        Assert.EndsWith($"stored Level {level} is not one of the levels 0 to 29; no level is set up", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ALevelTableTooShortIsReportedInsteadOfCrashing()
     {

@@ -128,6 +128,44 @@ public sealed class LeaderboardStandInTests : IDisposable
         Assert.DoesNotContain(next.LogLines, l => l.Contains("set aside", StringComparison.Ordinal));
     }
 
+    private static byte[] Bytes(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    private const string GoodDate = "\"2026-01-01T00:00:00.0000000+00:00\"";
+
+    /// <summary>Files whose strings are not text: the parser passes them, reading them as text throws.</summary>
+    public static TheoryData<string, byte[], string> FilesThatAreNotText() => new()
+    {
+        { "invalid UTF-8 in the id", [.. Bytes("{\"leaderboard\": \"board-"), 0xc3, 0x28, .. Bytes("\", \"entries\": []}")], "its leaderboard id is not text" },
+        { "a lone surrogate in the id", Bytes("{\"leaderboard\": \"" + Board + "\\ud800\", \"entries\": []}"), "its leaderboard id is not text" },
+        { "invalid UTF-8 in a date", [.. Bytes("{\"leaderboard\": \"" + Board + "\", \"entries\": [{\"score\": 5, \"date\": \"2026"), 0xff, .. Bytes("\"}]}")], "entry 0 is not a score with a date" },
+        { "a lone surrogate in a date", Bytes("{\"leaderboard\": \"" + Board + "\", \"entries\": [{\"score\": 5, \"date\": " + GoodDate + "}, {\"score\": 4, \"date\": \"\\udc00\"}]}"), "entry 1 is not a score with a date" },
+        { "a newline in another board's id", Bytes("{\"leaderboard\": \"other\\ngame services: forged\", \"entries\": []}"), "it holds leaderboard 'other\\ngame services: forged'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotText))]
+    public void AFileThatIsNotTextIsSetAsideTheScreenOpensAndANewRecordIsKept(string name, byte[] content, string fault)
+    {
+        Directory.CreateDirectory(BoardsFolder);
+        File.WriteAllBytes(BoardFile, content);
+        var setAside = Path.Combine(BoardsFolder, Path.GetFileNameWithoutExtension(BoardFile) + ".damaged.json");
+
+        using (var host = Host())
+        {
+            var sdk = Sdk(host);
+            sdk.ShowLeaderboardUI(Board);
+            Assert.True(sdk.Screen?.IsOpen, name);
+            Assert.True(Report(sdk, 250), name);
+            var line = Assert.Single(host.LogLines, l => l.StartsWith(DesktopGameServices.LogPrefix + "leaderboard file", StringComparison.Ordinal));
+            Assert.Contains(fault, line, StringComparison.Ordinal);
+            Assert.Contains("set aside as '" + setAside + "'", line, StringComparison.Ordinal);
+            Assert.Equal(content, File.ReadAllBytes(setAside));
+        }
+        using var next = Host();
+
+        Assert.Equal([250L], Sdk(next).ScoresOf(Board).Select(e => e.Score));
+    }
+
     public static TheoryData<string> UnsafeIds() => new()
     {
         "../../outside",

@@ -25,6 +25,12 @@ public sealed class AutoPlayer
     private const float HazardMargin = 0.32f;
     private const float LateralSpeed = 3.2f;
     private const float LaneStep = 0.05f;
+
+    // No lane further than this from the ball is worth weighing this frame: the ball cannot get there before
+    // the look-ahead has moved on. It also keeps the search to a fixed count of lanes on a floor of any width
+    // (on one 2e9 wide, adding a step to x no longer changes it).
+    private const float LaneReach = 8f;
+    private const int MaxLanes = (int)(2 * LaneReach / LaneStep) + 1;
     private const int PointerId = 7;
 
     private readonly HeadlessHost host;
@@ -154,7 +160,10 @@ public sealed class AutoPlayer
     {
         var bestLane = Math.Clamp(ball.X, low, high);
         var bestCost = float.MaxValue;
-        for (var x = low; x <= high + 1e-4f; x += LaneStep)
+        var from = high - low <= 2f * LaneReach ? low : MathF.Max(low, bestLane - LaneReach);
+        var to = MathF.Min(high, from + 2f * LaneReach);
+        var x = from;
+        for (var i = 0; i < MaxLanes && x <= to + 1e-4f; i++, x += LaneStep)
         {
             var cost = MathF.Abs(x - goal) + Danger(x) * 100f + Danger((x + ball.X) / 2f) * 20f;
             if (cost < bestCost)
