@@ -22,6 +22,9 @@ public sealed class GameCards : Behaviour
     public MergeRoll.Engine.UI.Text? Score;
     public GameObject? ScoreBackdrop;
 
+    /// <summary>The first-play prompt, shown on the very first entry in place of the start card.</summary>
+    public GameObject? Prompt;
+
     /// <summary>The cards a run ends on (the restart pop-up, the new-record card).</summary>
     public GameObject[] EndCards = [];
 
@@ -37,12 +40,16 @@ public sealed class GameCards : Behaviour
             return;
         }
         var started = States.HasGameStarted;
-        StartFace?.SetActive(!started);
+        // On the very first entry the first-play prompt is the start card.
+        var prompting = Prompt is not null && Prompt.ActiveInHierarchy;
+        StartFace?.SetActive(!started && !prompting);
         PauseFace?.SetActive(started);
         var playing = States.inGameUI is not null && States.inGameUI.ActiveInHierarchy;
         ReadyNotice?.SetActive(playing && States.IsHoldingWorld);
         PauseControl?.SetActive(!RunIsOver);
-        ScoreBackdrop?.SetActive(Score is not null && Score.Value.Length > 0);
+        // One level label at a time: the start card's title stands in for the HUD's until the run starts.
+        var onStartCard = StartFace is not null && StartFace.ActiveInHierarchy;
+        ScoreBackdrop?.SetActive(Score is not null && Score.Value.Length > 0 && !onStartCard && !prompting);
     }
 
     /// <summary>Esc: in a run it pauses, on the pause card it resumes, and from every card that ends or waits

@@ -16,6 +16,9 @@ public sealed class RunStarter : Behaviour
 
     public App_Initialize? States;
 
+    /// <summary>The start card; the starter listens while it (or the prompt) shows.</summary>
+    public GameObject? StartCard;
+
     /// <summary>The first-play prompt's press, when the scene has one.</summary>
     public Button? Prompt;
 
@@ -23,13 +26,14 @@ public sealed class RunStarter : Behaviour
 
     protected override void Update()
     {
-        if (States is null || !StartAsked())
+        var prompting = Prompt is not null && Prompt.GameObject.ActiveInHierarchy;
+        if (States is null || !(prompting || StartCard is { ActiveInHierarchy: true }) || !StartAsked())
         {
             return;
         }
-        if (Prompt is not null && Prompt.GameObject.ActiveInHierarchy)
+        if (prompting)
         {
-            Prompt.OnClick.Invoke(Prompt);
+            Prompt!.OnClick.Invoke(Prompt);
         }
         else
         {

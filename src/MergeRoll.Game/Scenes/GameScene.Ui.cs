@@ -30,7 +30,7 @@ public sealed partial class GameScene
         SoundSwitch.Build(runtime, hud, UiPlace.At(1f, 1f, -30f, -130f, 240f, 100f));
 
         // The star count and its record, in the corner under the pause control.
-        var stars = UiKit.Panel(runtime, hud, "StarPill", UiPlace.At(0f, 1f, 40f, -300f, 300f, 170f), UiKit.Pill).Transform;
+        var stars = UiKit.Panel(runtime, hud, "StarPill", UiPlace.At(0f, 1f, 40f, -360f, 300f, 170f), UiKit.Pill).Transform;
         starCount.scoreEndUI = UiKit.Label(runtime, stars, "StarScore", "", UiPlace.At(0f, 1f, 24f, -10f, 260f, 90f), 40f,
             Color.White, TextAlignment.MiddleLeft);
         starCount.highScoreUI = UiKit.Label(runtime, stars, "StarRecord", "", UiPlace.At(0f, 0f, 24f, 10f, 260f, 70f), 32f,
@@ -61,8 +61,10 @@ public sealed partial class GameScene
         cards.EndCards = [player.RestartPopup, NewRecordCard(popups)];
         var prompt = Prompt();
         manager.SwipeToPlay = prompt.GameObject;
-        var starter = cards.StartFace!.AddComponent<RunStarter>();
+        cards.Prompt = prompt.GameObject;
+        var starter = states.AddComponent<RunStarter>();
         starter.States = uiStates;
+        starter.StartCard = cards.StartFace;
         starter.Prompt = prompt;
     }
 
@@ -81,13 +83,13 @@ public sealed partial class GameScene
 
         var pause = UiKit.Panel(runtime, state, "PauseCard", UiPlace.Fill(), UiKit.Veil).Transform;
         var card = UiKit.Panel(runtime, pause, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 760f, 1000f), UiKit.Quiet).Transform;
-        UiKit.Label(runtime, card, "Caption", "Paused", UiPlace.At(0.5f, 1f, 0f, -110f, 700f, 130f), 96f, UiKit.Ink);
-        CardButton(card, "Resume", "Resume", 0, UiKit.Primary, (uiStates, nameof(App_Initialize.PlayButton)));
-        CardButton(card, "Restart", "Restart level", 1, Color.White, (manager, nameof(GameManager.ReloadGame)));
-        CardButton(card, "MainMenu", "Main menu", 2, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
-        UiKit.Button(runtime, card, "GiveUp", "Give up", UiPlace.At(0.5f, 0f, 0f, 90f, 400f, 110f), UiKit.Quiet,
+        UiKit.Label(runtime, card, "Caption", "Paused", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 130f), 96f, UiKit.Ink);
+        SoundSwitch.Build(runtime, card, UiPlace.At(0.5f, 1f, 0f, -210f, 400f, 100f));
+        CardButton(card, "Resume", "Resume", 3, UiKit.Primary, (uiStates, nameof(App_Initialize.PlayButton)));
+        CardButton(card, "Restart", "Restart level", 2, Color.White, (manager, nameof(GameManager.ReloadGame)));
+        CardButton(card, "MainMenu", "Main menu", 1, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
+        UiKit.Button(runtime, card, "GiveUp", "Give up", UiPlace.At(0.5f, 0f, 0f, 70f, 400f, 110f), UiKit.Quiet,
             (player, nameof(Player.GiveUp)), (uiStates, nameof(App_Initialize.GameOverButton)));
-        SoundSwitch.Build(runtime, card, UiPlace.At(0.5f, 1f, 0f, -230f, 400f, 100f));
         cards.PauseFace = pause.GameObject;
         pause.GameObject.SetActive(false);
         return state.GameObject;
@@ -110,9 +112,9 @@ public sealed partial class GameScene
     {
         var veil = UiKit.Panel(runtime, hud, "gameOverUI", UiPlace.Fill(), UiKit.Veil).Transform;
         var card = UiKit.Panel(runtime, veil, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 760f, 640f), UiKit.Quiet).Transform;
-        UiKit.Label(runtime, card, "Caption", "Game over", UiPlace.At(0.5f, 1f, 0f, -110f, 700f, 130f), 96f, UiKit.Ink);
+        UiKit.Label(runtime, card, "Caption", "Game over", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 130f), 96f, UiKit.Ink);
         CardButton(card, "Retry", "Try again", 1, UiKit.Primary, (manager, nameof(GameManager.ReloadGame)));
-        CardButton(card, "Menu", "Main menu", 2, Color.White, (uiStates, nameof(App_Initialize.RestartGame)));
+        CardButton(card, "Menu", "Main menu", 0, Color.White, (uiStates, nameof(App_Initialize.RestartGame)));
         return veil.GameObject;
     }
 
@@ -137,10 +139,10 @@ public sealed partial class GameScene
         var end = popup.AddComponent<EndCard>();
         end.Ball = player;
         end.Manager = manager;
-        end.Reason = UiKit.Label(runtime, card, "Caption", "Out of the run", UiPlace.At(0.5f, 1f, 0f, -110f, 780f, 130f), 84f, UiKit.Ink);
-        end.Detail = UiKit.Label(runtime, card, "Detail", "", UiPlace.At(0.5f, 1f, 0f, -230f, 780f, 90f), 52f, UiKit.Ink);
+        end.Reason = UiKit.Label(runtime, card, "Caption", "Out of the run", UiPlace.At(0.5f, 1f, 0f, -60f, 780f, 130f), 84f, UiKit.Ink);
+        end.Detail = UiKit.Label(runtime, card, "Detail", "", UiPlace.At(0.5f, 1f, 0f, -200f, 780f, 90f), 52f, UiKit.Ink);
         CardButton(card, "TryAgain", "Try again", 1, UiKit.Primary, (player, nameof(Player.RestartGame)));
-        CardButton(card, "Menu", "Main menu", 2, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
+        CardButton(card, "Menu", "Main menu", 0, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
         popup.SetActive(false);
         return popup;
     }
@@ -149,13 +151,13 @@ public sealed partial class GameScene
     private GameObject NewRecordCard(Transform popups)
     {
         var banner = UiKit.Panel(runtime, popups, "NewHighscore", UiPlace.Fill(), UiKit.Veil);
-        var card = UiKit.Panel(runtime, banner.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 900f), UiKit.Quiet).Transform;
-        UiKit.Label(runtime, card, "Caption", "New record!", UiPlace.At(0.5f, 1f, 0f, -100f, 780f, 120f), 96f, UiKit.Primary);
-        UiKit.Label(runtime, card, "Best", "Best distance", UiPlace.At(0.5f, 1f, 0f, -210f, 780f, 70f), 48f, UiKit.Ink);
-        var record = UiKit.Label(runtime, card, "Value", "", UiPlace.At(0.5f, 1f, 0f, -300f, 780f, 110f), 96f, UiKit.Ink);
-        CardButton(card, "TryAgain", "Try again", 1, UiKit.Primary, (player, nameof(Player.RestartGame)));
-        CardButton(card, "Menu", "Main menu", 2, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
-        UiKit.Button(runtime, card, "Leaderboard", "Leaderboard", UiPlace.At(0.5f, 0f, 0f, 80f, 400f, 110f), UiKit.Quiet,
+        var card = UiKit.Panel(runtime, banner.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 960f), UiKit.Quiet).Transform;
+        UiKit.Label(runtime, card, "Caption", "New record!", UiPlace.At(0.5f, 1f, 0f, -50f, 780f, 120f), 96f, UiKit.Primary);
+        UiKit.Label(runtime, card, "Best", "Best distance", UiPlace.At(0.5f, 1f, 0f, -190f, 780f, 70f), 48f, UiKit.Ink);
+        var record = UiKit.Label(runtime, card, "Value", "", UiPlace.At(0.5f, 1f, 0f, -270f, 780f, 110f), 96f, UiKit.Ink);
+        CardButton(card, "TryAgain", "Try again", 2, UiKit.Primary, (player, nameof(Player.RestartGame)));
+        CardButton(card, "Menu", "Main menu", 1, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
+        UiKit.Button(runtime, card, "Leaderboard", "Leaderboard", UiPlace.At(0.5f, 0f, 0f, 70f, 400f, 110f), UiKit.Quiet,
             (manager, nameof(GameManager.ShowLeaderboard)));
         record.GameObject.SetActive(false);
         banner.SetActive(false);
@@ -175,7 +177,7 @@ public sealed partial class GameScene
         return prompt;
     }
 
-    /// <summary>A card's button in its row (0 at the top of the lower half, 2 near the bottom), full card width.</summary>
+    /// <summary>A card's button in its row, counted up from the card's bottom (0 the lowest).</summary>
     private void CardButton(Transform card, string name, string caption, int row, Color color, (Behaviour Target, string Command) command) =>
-        UiKit.Button(runtime, card, name, caption, UiPlace.At(0.5f, 0.5f, 0f, 150f - row * 175f, CardButtonWidth, CardButtonHeight), color, command);
+        UiKit.Button(runtime, card, name, caption, UiPlace.At(0.5f, 0f, 0f, 50f + row * 170f, CardButtonWidth, CardButtonHeight), color, command);
 }

@@ -33,8 +33,8 @@ public static class MenuScene
         var canvas = UiKit.Canvas(runtime, "Menu", 0).Transform;
         UiKit.Label(runtime, canvas, "Title", "MergeRoll", UiPlace.At(0.5f, 1f, 0f, -260f, 1000f, 200f), 150f, UiKit.Ink);
         var best = UiKit.Panel(runtime, canvas, "BestPill", UiPlace.At(0.5f, 1f, 0f, -470f, 760f, 190f), UiKit.Pill).Transform;
-        UiKit.Label(runtime, best, "BestCaption", "Endless best distance", UiPlace.At(0.5f, 1f, 0f, -45f, 720f, 70f), 44f, UiKit.PaleGold);
-        var record = UiKit.Label(runtime, best, "Highscore", "", UiPlace.At(0.5f, 0f, 0f, 55f, 720f, 90f), 64f, Color.White);
+        UiKit.Label(runtime, best, "BestCaption", "Endless best distance", UiPlace.At(0.5f, 1f, 0f, -18f, 720f, 70f), 44f, UiKit.PaleGold);
+        var record = UiKit.Label(runtime, best, "Highscore", "", UiPlace.At(0.5f, 0f, 0f, 12f, 720f, 90f), 64f, Color.White);
 
         var splash = basics.AddComponent<SplashScript>();
         splash.highSchoreText = record;
