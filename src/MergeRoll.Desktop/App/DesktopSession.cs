@@ -97,7 +97,7 @@ public sealed class DesktopSession : IDisposable
             Raylib.SetTargetFPS(target > 0 ? target : DefaultFrameRate());
         }
 
-        Input.Feed(Runtime.Input, deltaSeconds);
+        Input.Feed(Runtime.Input);
         audioBackend.Update();
         Runtime.Frame(deltaSeconds);
     }

@@ -6,7 +6,7 @@ namespace MergeRoll.Desktop.Input;
 
 /// <summary>
 /// Reports the window's input to the engine before each frame: the left mouse button as a finger, real
-/// touch points as more fingers, the keys, and the keyboard's virtual steering finger. Positions go in
+/// touch points as more fingers, and the keys (the game steers by the keys itself). Positions go in
 /// with the origin at the bottom left. Whether a press began over a button, and so does not steer, is the
 /// engine's finger filter's business; the host only says where pointers are.
 /// </summary>
@@ -24,14 +24,10 @@ public sealed class InputFeeder
     private readonly int[] lastTouchIds = new int[MaxTouches];
     private int lastTouchCount;
     private bool mouseWasDown;
-    private bool steerWasDown;
-
-    public KeyboardSteer Steer { get; } = new();
 
     /// <summary>Once per frame, before the runtime's frame.</summary>
-    public void Feed(InputSystem input, float deltaSeconds)
+    public void Feed(InputSystem input)
     {
-        var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
 
         var mouse = Raylib.GetMousePosition();
@@ -56,15 +52,6 @@ public sealed class InputFeeder
                 input.ReportKey(key, down);
             }
         }
-
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
-        Steer.Update(left, right, deltaSeconds, width, height);
-        if (Steer.IsDown || steerWasDown)
-        {
-            input.ReportPointer(KeyboardSteer.PointerId, Steer.Position, Steer.IsDown);
-        }
-        steerWasDown = Steer.IsDown;
     }
 
     /// <summary>When the window loses focus: every held pointer is cancelled and keys count as released.</summary>
@@ -80,7 +67,6 @@ public sealed class InputFeeder
             }
         }
         mouseWasDown = false;
-        steerWasDown = false;
         lastTouchCount = 0;
     }
 

@@ -22,6 +22,8 @@ public class GameSceneUiTests
         using var game = GameScene();
         var play = game.Find("Play").GetComponent<Engine.UI.Button>()!.GetScreenRect();
         var panel = game.Find("inMenuUI").GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        // The menu panel stays up, so the ball is handed to the player directly: steering needs control.
+        game.Ball.GetComponent<Game.Ball.Player>()!.canControl = true;
 
         var x = game.Ball.Transform.Position.X;
         game.Host.Drag(play.Center, play.Center + new Vector2(120f, 0f), 10);

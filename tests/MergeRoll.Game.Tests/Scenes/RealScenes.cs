@@ -2,6 +2,8 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Ball;
+using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.StandIns;
 
@@ -28,6 +30,17 @@ public sealed class RealScenes : IDisposable
     public void SkipPrompt() => Host.Store.SetInt("EnteredFirstTime", 10);
 
     public GameObject Ball => Runtime.FindWithTag("Player") ?? throw new InvalidOperationException("no ball in the scene");
+
+    /// <summary>Gives the ball to the player as the game's Play command does (the ball steers only under
+    /// the player's control), and runs the frames until control is given.</summary>
+    public void TakeControl()
+    {
+        var states = Runtime.Objects.Select(o => o.ActiveInHierarchy ? o.GetComponent<App_Initialize>() : null)
+            .FirstOrDefault(c => c is not null) ?? throw new InvalidOperationException("no UI state switcher in the scene");
+        states.PlayButton();
+        var ball = Ball.GetComponent<Player>()!;
+        Host.RunUntil(() => ball.canControl, 120, "the player taking control of the ball");
+    }
 
     /// <summary>The active object of that name, or a failure naming it.</summary>
     public GameObject Find(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no active object '{name}'");
