@@ -1,4 +1,6 @@
 using MergeRoll.Desktop.CommandLine;
+using MergeRoll.Desktop.Input;
+using MergeRoll.Engine.Input;
 using MergeRoll.Engine.Storage;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.StandIns;
@@ -52,6 +54,11 @@ internal static class DesktopApp
 
     private static int Loop(DesktopSession session, DesktopOptions options)
     {
+        // raylib's own frame wait would sleep through input it cannot see afterwards; the pacer waits
+        // instead, polling as it goes, so even a click shorter than a frame is reported.
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer();
+        var input = session.Runtime.Input;
         var frames = 0;
         var shot = false;
         while (true)
@@ -62,13 +69,8 @@ internal static class DesktopApp
             {
                 break;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
 
-            // raylib reports the previous frame's length; the very first frame has none.
-            var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            var dt = pacer.BeginFrame(session.FrameRate);
             Raylib.BeginDrawing();
             session.Frame(dt);
             frames++;
@@ -78,9 +80,19 @@ internal static class DesktopApp
                 shot = true;
             }
             Raylib.EndDrawing();
+            // EndDrawing has polled too: what it saw is reported before the next poll clears it.
+            session.Input.Poll(input);
             if (last)
             {
                 break;
+            }
+            if (input.WasKeyPressed(Key.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            while (pacer.WaitSlice())
+            {
+                session.PollInput();
             }
         }
         return frames;

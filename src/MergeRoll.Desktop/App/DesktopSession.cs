@@ -72,6 +72,10 @@ public sealed class DesktopSession : IDisposable
     /// <summary>The TTF file in use, or null for raylib's built-in font.</summary>
     public string? FontPath => text.FontPath;
 
+    /// <summary>The frames per second the window's loop keeps: the game's target, or the host's choice
+    /// when the game leaves it open. Updated by each frame.</summary>
+    public int FrameRate { get; private set; } = 60;
+
     /// <summary>One frame: window state and input to the engine, then the runtime's frame, which draws.
     /// Call between BeginDrawing and EndDrawing.</summary>
     public void Frame(float deltaSeconds)
@@ -94,12 +98,19 @@ public sealed class DesktopSession : IDisposable
         if (target != lastTarget)
         {
             lastTarget = target;
-            Raylib.SetTargetFPS(target > 0 ? target : DefaultFrameRate());
+            FrameRate = target > 0 ? target : DefaultFrameRate();
         }
 
-        Input.Feed(Runtime.Input, deltaSeconds);
+        Input.Feed(Runtime.Input);
         audioBackend.Update();
         Runtime.Frame(deltaSeconds);
+    }
+
+    /// <summary>Between frames: polls the window's events and reports what changed since the last poll.</summary>
+    public void PollInput()
+    {
+        Raylib.PollInputEvents();
+        Input.Poll(Runtime.Input);
     }
 
     /// <summary>The pace when the game leaves it to the host: the monitor's, or 60 where it is unknown

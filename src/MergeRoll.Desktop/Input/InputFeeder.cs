@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace MergeRoll.Desktop.Input;
 
 /// <summary>
-/// Reports the window's input to the engine before each frame: the left mouse button as a finger, real
-/// touch points as more fingers, the keys, and the keyboard's virtual steering finger. Positions go in
+/// Reports the window's input to the engine: the left mouse button as a finger, real touch points as more
+/// fingers, and the keys. raylib keeps only the state of its last poll, so the loop polls many times a
+/// frame and this reports every change it sees after each poll: a click or a key tap that starts and ends
+/// between two frames still reaches the engine, which makes a touch or a key press of it. Positions go in
 /// with the origin at the bottom left. Whether a press began over a button, and so does not steer, is the
 /// engine's finger filter's business; the host only says where pointers are.
 /// </summary>
@@ -24,47 +26,73 @@ public sealed class InputFeeder
     private readonly int[] lastTouchIds = new int[MaxTouches];
     private int lastTouchCount;
     private bool mouseWasDown;
-    private bool steerWasDown;
+    private Vector2 mouseWasAt;
 
-    public KeyboardSteer Steer { get; } = new();
-
-    /// <summary>Once per frame, before the runtime's frame.</summary>
-    public void Feed(InputSystem input, float deltaSeconds)
+    /// <summary>Right after each raylib poll (the loop's own, and EndDrawing's): every change since the last.</summary>
+    public void Poll(InputSystem input)
     {
-        var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-
         var mouse = Raylib.GetMousePosition();
-        var mousePos = new Vector2(mouse.X, height - mouse.Y);
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (mouseDown || mouseWasDown)
+        ReportMouse(input, new Vector2(mouse.X, height - mouse.Y), mouseDown);
+        FeedTouches(input, height, mouseDown);
+
+        // A key pressed and released inside one poll has left its state up again; only the queue saw it.
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
         {
-            input.ReportPointer(MousePointerId, mousePos, mouseDown);
+            ReportKeyPressed(input, (KeyboardKey)code);
         }
-        input.ReportHover(!mouseDown && Raylib.IsCursorOnScreen() ? mousePos : null);
-        mouseWasDown = mouseDown;
-
-        FeedTouches(input, height);
-
+        // Nothing here reads text; drained so the queue never fills.
+        while (Raylib.GetCharPressed() != 0)
+        {
+        }
         for (var i = 0; i < keyDown.Length; i++)
         {
-            var (key, rl) = KeyMap.Pairs[i];
-            var down = Raylib.IsKeyDown(rl);
-            if (down != keyDown[i])
-            {
-                keyDown[i] = down;
-                input.ReportKey(key, down);
-            }
+            ReportKeyState(input, i, Raylib.IsKeyDown(KeyMap.Pairs[i].Raylib));
         }
+    }
 
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
-        Steer.Update(left, right, deltaSeconds, width, height);
-        if (Steer.IsDown || steerWasDown)
+    /// <summary>Once per frame, before the runtime's frame: a last poll's worth of changes and the hover.</summary>
+    public void Feed(InputSystem input)
+    {
+        Poll(input);
+        var height = Raylib.GetScreenHeight();
+        var mouse = Raylib.GetMousePosition();
+        input.ReportHover(!mouseWasDown && Raylib.IsCursorOnScreen() ? new Vector2(mouse.X, height - mouse.Y) : null);
+    }
+
+    /// <summary>The mouse as one poll saw it: a press or release is reported where it happened, a held button's
+    /// moves as they come.</summary>
+    public void ReportMouse(InputSystem input, Vector2 position, bool down)
+    {
+        if (down != mouseWasDown || (down && position != mouseWasAt))
         {
-            input.ReportPointer(KeyboardSteer.PointerId, Steer.Position, Steer.IsDown);
+            input.ReportPointer(MousePointerId, position, down);
         }
-        steerWasDown = Steer.IsDown;
+        mouseWasDown = down;
+        mouseWasAt = position;
+    }
+
+    /// <summary>A key from raylib's queue of presses since the last poll.</summary>
+    public void ReportKeyPressed(InputSystem input, KeyboardKey key)
+    {
+        var i = KeyMap.IndexOf(key);
+        if (i >= 0 && !keyDown[i])
+        {
+            keyDown[i] = true;
+            input.ReportKey(KeyMap.Pairs[i].Key, true);
+        }
+    }
+
+    /// <summary>Whether the key at this index of <see cref="KeyMap.Pairs"/> is held after the poll.</summary>
+    public void ReportKeyState(InputSystem input, int index, bool down)
+    {
+        if (down != keyDown[index])
+        {
+            keyDown[index] = down;
+            input.ReportKey(KeyMap.Pairs[index].Key, down);
+        }
     }
 
     /// <summary>When the window loses focus: every held pointer is cancelled and keys count as released.</summary>
@@ -73,22 +101,17 @@ public sealed class InputFeeder
         input.CancelAllPointers();
         for (var i = 0; i < keyDown.Length; i++)
         {
-            if (keyDown[i])
-            {
-                keyDown[i] = false;
-                input.ReportKey(KeyMap.Pairs[i].Key, false);
-            }
+            ReportKeyState(input, i, false);
         }
         mouseWasDown = false;
-        steerWasDown = false;
         lastTouchCount = 0;
     }
 
-    private void FeedTouches(InputSystem input, int height)
+    private void FeedTouches(InputSystem input, int height, bool mouseDown)
     {
         var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         // Without a touch screen raylib mirrors the mouse as touch 0; the mouse is already reported.
-        if (count == 1 && Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (count == 1 && mouseDown)
         {
             count = 0;
         }

@@ -9,6 +9,13 @@ public static class KeyMap
     /// <summary>Every engine key the host reports, paired with its raylib key.</summary>
     public static readonly IReadOnlyList<(Key Key, KeyboardKey Raylib)> Pairs = Build();
 
+    // raylib key codes stay below 400 (GLFW's last key is 348; Android's back and menu keys are lower).
+    private static readonly int[] IndexByCode = BuildIndex();
+
+    /// <summary>The index in <see cref="Pairs"/> of a raylib key, or -1 for a key the host does not report.</summary>
+    public static int IndexOf(KeyboardKey key) =>
+        (uint)key < (uint)IndexByCode.Length ? IndexByCode[(int)key] : -1;
+
     private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();
@@ -34,5 +41,16 @@ public static class KeyMap
             (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
         ]);
         return list.ToArray();
+    }
+
+    private static int[] BuildIndex()
+    {
+        var index = new int[400];
+        Array.Fill(index, -1);
+        for (var i = 0; i < Pairs.Count; i++)
+        {
+            index[(int)Pairs[i].Raylib] = i;
+        }
+        return index;
     }
 }

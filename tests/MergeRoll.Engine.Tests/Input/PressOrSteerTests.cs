@@ -34,6 +34,25 @@ public class PressOrSteerTests
     }
 
     [Fact]
+    public void APressAndReleaseBetweenTwoFramesClicksTheButtonOnce()
+    {
+        using var host = UiScene.Host();
+        var (ball, button) = Scene(host);
+        host.RunFrames(2);
+        var x = ball.Transform.Position.X;
+
+        // A click shorter than a frame: both edges reach the engine before the next frame.
+        var centre = button.GetScreenRect().Center;
+        host.TouchDown(centre.X, centre.Y);
+        host.TouchUp();
+        host.RunFrames(3);
+
+        Assert.Equal(1, button.ClickCount);
+        Assert.Single(host.LogLines, l => l == "play pressed");
+        Assert.Equal(x, ball.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void ADragElsewhereSteersTheBallToTheRight()
     {
         using var host = UiScene.Host();

@@ -152,6 +152,8 @@ public sealed class GameplayBallRig : IDisposable
         Ball.Transform.Position = new Vector3(0f, 0.23f, 0f);
         var player = Ball.AddComponent<Player>();
         Player = player;
+        // The rig has no UI states to press Play with: the ball is the player's from the start.
+        player.canControl = true;
         for (var i = 0; i < Player.ValueCount; i++)
         {
             var model = rt.CreateObject("Model" + (2 << i), Ball.Transform);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
+using MergeRoll.Engine.Input;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.Ball;
@@ -154,6 +155,150 @@ public class GameplaySteeringTests
 
         Assert.Equal(SteeringScene.BallStart, scene.Ball.Transform.Position);
         Assert.Equal(2, scene.Host.LogLines.Count(l => l.Contains("no camera", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<Key[], float> HeldKeys => new()
+    {
+        { [Key.Right], 1f },
+        { [Key.D], 1f },
+        { [Key.Left], -1f },
+        { [Key.A], -1f },
+        { [Key.Left, Key.Right], 0f }, // both ways at once: neither
+        { [Key.A, Key.Right], 0f },
+        { [Key.Up], 0f },              // not a steering key
+    };
+
+    [Theory]
+    [MemberData(nameof(HeldKeys))]
+    public void HeldKeysSteerLikeADragOfTheSameScreenDistance(Key[] keys, float direction)
+    {
+        const int Frames = 30;
+        using var keyed = new SteeringScene();
+        var before = keyed.ScreenOfBall();
+        foreach (var key in keys)
+        {
+            keyed.Host.KeyDown(key);
+        }
+        keyed.Host.RunFrames(Frames);
+
+        var pixels = direction * QuorDragTranslate.KeyDistance(Frames * keyed.Host.FrameTime) * keyed.Runtime.Platform.ScreenWidth;
+        var after = keyed.ScreenOfBall();
+        Assert.Equal(before.X + pixels, after.X, 0.01f);
+        Assert.Equal(before.Y, after.Y, 0.01f);
+        Assert.Equal(before.Z, after.Z, 0.001f);
+
+        using var dragged = new SteeringScene();
+        dragged.MoveOneFinger(new Vector2(pixels, 0f));
+        Assert.Equal(dragged.Ball.Transform.Position.X, keyed.Ball.Transform.Position.X, 1e-4f);
+        Assert.Equal(dragged.Ball.Transform.Position.Z, keyed.Ball.Transform.Position.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void AKeyEasesInOverATenthOfASecondThenMovesAtASteadyShareOfTheScreenWidth()
+    {
+        using var scene = new SteeringScene();
+        var width = scene.Runtime.Platform.ScreenWidth;
+        var steady = QuorDragTranslate.KeySpeed * width * scene.Host.FrameTime;
+        scene.Host.KeyDown(Key.Right);
+        var steps = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            var x = scene.ScreenOfBall().X;
+            scene.Host.RunFrames(1);
+            steps.Add(scene.ScreenOfBall().X - x);
+        }
+
+        // Six frames of 1/60 s are the ease-in: each step longer than the last, all short of full speed.
+        for (var i = 1; i < 6; i++)
+        {
+            Assert.True(steps[i] > steps[i - 1] && steps[i] < steady, $"step {i} was {steps[i]} after {steps[i - 1]}");
+        }
+        Assert.True(steps[0] > 0f && steps[0] < steady / 5f, $"the first step was {steps[0]}");
+        for (var i = 6; i < steps.Count; i++)
+        {
+            Assert.Equal(steady, steps[i], 0.01f);
+        }
+        Assert.Equal(0.6f * width / 60f, steady, 1e-4f);
+
+        // Let go and press again: the ease-in starts over.
+        scene.Host.KeyUp(Key.Right);
+        scene.Host.RunFrames(1);
+        scene.Host.KeyDown(Key.Right);
+        var again = scene.ScreenOfBall().X;
+        scene.Host.RunFrames(1);
+        Assert.Equal(steps[0], scene.ScreenOfBall().X - again, 0.01f);
+    }
+
+    [Fact]
+    public void ATapBetweenTwoFramesNudgesTheBallByOneFramesEaseIn()
+    {
+        using var scene = new SteeringScene();
+        var before = scene.ScreenOfBall();
+        scene.Host.KeyDown(Key.Left);
+        scene.Host.KeyUp(Key.Left);
+        scene.Host.RunFrames(3);
+
+        var nudge = QuorDragTranslate.KeyDistance(scene.Host.FrameTime) * scene.Runtime.Platform.ScreenWidth;
+        Assert.True(nudge is > 0.1f and < 1f, $"a one-frame nudge of {nudge} pixels");
+        Assert.Equal(before.X - nudge, scene.ScreenOfBall().X, 0.01f);
+    }
+
+    [Fact]
+    public void ALongStallDoesNotThrowTheBallAcrossTheScreen()
+    {
+        using var scene = new SteeringScene();
+        scene.Host.KeyDown(Key.Right);
+        scene.Host.RunFrames(1);
+        var x = scene.ScreenOfBall().X;
+
+        scene.Host.FrameTime = 5f;
+        scene.Host.RunFrames(1);
+
+        var most = QuorDragTranslate.KeySpeed * scene.Runtime.Platform.ScreenWidth * Time.MaxFrameTime;
+        Assert.InRange(scene.ScreenOfBall().X - x, 1f, most + 0.01f);
+    }
+
+    [Theory]
+    [InlineData("drag")]
+    [InlineData("keys")]
+    public void NothingSteersWhileTheBallIsNotUnderControl(string how)
+    {
+        using var rig = new GameplayBallRig();
+        rig.Player.canControl = false;
+        var x = rig.Ball.Transform.Position.X;
+
+        Steer(rig.Host, how);
+        Assert.Equal(x, rig.Ball.Transform.Position.X);
+
+        // Given control, the same input steers.
+        rig.Player.canControl = true;
+        Steer(rig.Host, how);
+        Assert.True(rig.Ball.Transform.Position.X > x + 0.1f, $"the ball stayed at x = {rig.Ball.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void KeysDoNotSteerAfterTheFinishLine()
+    {
+        using var scene = new SteeringScene();
+        scene.Host.Store.SetInt("GameStatus", 1);
+
+        Steer(scene.Host, "keys");
+
+        Assert.Equal(SteeringScene.BallStart, scene.Ball.Transform.Position);
+    }
+
+    /// <summary>Twenty frames of steering to the right, by a finger or by the D key.</summary>
+    private static void Steer(HeadlessHost host, string how)
+    {
+        if (how == "drag")
+        {
+            host.Drag(new Vector2(270f, 300f), new Vector2(400f, 300f), 20);
+            return;
+        }
+        host.KeyDown(Key.D);
+        host.RunFrames(20);
+        host.KeyUp(Key.D);
+        host.RunFrames(1);
     }
 
     /// <summary>A camera behind and above a ball that sits under an offset parent, as on a track piece.</summary>

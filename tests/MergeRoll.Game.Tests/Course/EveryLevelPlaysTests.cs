@@ -28,6 +28,7 @@ public class EveryLevelPlaysTests
         game.Host.Store.SetInt(StoredKeys.Level, slot);
         game.Host.LoadScene(1);
         game.Host.RunFrames(1);
+        game.StartRun();
 
         var loads = game.Runtime.Scenes.LoadCount;
         new AutoPlayer(game.Host).PlayUntil(() => game.Runtime.Scenes.LoadCount != loads, 90 * FramesPerSecond,

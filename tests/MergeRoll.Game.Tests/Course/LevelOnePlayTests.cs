@@ -26,6 +26,7 @@ public class LevelOnePlayTests
         game.Host.Store.SetInt(StoredKeys.FakeLevel, 2);
         game.Host.LoadScene(1);
         game.Host.RunFrames(1);
+        game.StartRun();
         Assert.Equal("Level 2", game.TextOf("LevelText"));
 
         var floater = FirstLive<Floater>(game.Runtime);

@@ -3,6 +3,8 @@ using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Input;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.Ball;
+using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.StandIns;
 
