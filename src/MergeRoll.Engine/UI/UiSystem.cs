@@ -66,11 +66,25 @@ public sealed class UiSystem
     }
 
     /// <summary>The button that has the keyboard focus (Enter or Space clicks it), or null when no focus
-    /// group is live. Settled in the frame's input step and again before drawing.</summary>
-    public Button? FocusedButton => focus.Focused;
+    /// group is live. Settled in the frame's input step, before drawing and when asked.</summary>
+    public Button? FocusedButton
+    {
+        get
+        {
+            focus.Refresh();
+            return focus.Focused;
+        }
+    }
 
     /// <summary>The focus group that takes the keys: the topmost live one, or null.</summary>
-    public FocusGroup? ActiveFocusGroup => focus.Group;
+    public FocusGroup? ActiveFocusGroup
+    {
+        get
+        {
+            focus.Refresh();
+            return focus.Group;
+        }
+    }
 
     /// <summary>True when a raycast-target element is under the screen position.</summary>
     public bool IsOverUi(Vector2 screenPosition) => HitTest(screenPosition) is not null;

@@ -64,6 +64,7 @@ public sealed partial class GameScene
     private GameObject MenuState(Transform hud)
     {
         var panel = UiKit.Panel(runtime, hud, "inMenuUI", UiPlace.Bottom(560f), UiKit.Quiet).Transform;
+        panel.GameObject.AddComponent<FocusGroup>();
         (string Name, string Caption, Behaviour Target, string Command)[] buttons =
         [
             ("Play", "Play", uiStates, nameof(App_Initialize.PlayButton)),
@@ -98,6 +99,7 @@ public sealed partial class GameScene
     private GameObject GameOverState(Transform hud)
     {
         var panel = UiKit.Panel(runtime, hud, "gameOverUI", UiPlace.At(0.5f, 0.5f, 0f, -120f, 820f, 460f), UiKit.Quiet).Transform;
+        panel.GameObject.AddComponent<FocusGroup>();
         UiKit.Label(runtime, panel, "Caption", "Game over", UiPlace.At(0.5f, 1f, 0f, -90f, 760f, 120f), 90f, UiKit.Ink);
         UiKit.Button(runtime, panel, "Retry", "Retry", UiPlace.At(0.5f, 0f, -190f, 110f, 340f, 150f), UiKit.Primary,
             (manager, nameof(GameManager.ReloadGame)));
@@ -124,6 +126,7 @@ public sealed partial class GameScene
         var canvas = UiKit.Canvas(runtime, "Popups", 10).Transform;
         var popup = UiKit.Panel(runtime, canvas, "RestartPopup", UiPlace.Fill(), UiKit.Veil);
         var card = UiKit.Panel(runtime, popup.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 520f), UiKit.Quiet).Transform;
+        card.GameObject.AddComponent<FocusGroup>();
         UiKit.Label(runtime, card, "Caption", "Out of the run", UiPlace.At(0.5f, 1f, 0f, -100f, 760f, 120f), 84f, UiKit.Ink);
         UiKit.Button(runtime, card, "TryAgain", "Try again", UiPlace.At(0.5f, 0f, -190f, 120f, 340f, 150f), UiKit.Primary,
             (player, nameof(Player.RestartGame)));
@@ -140,6 +143,7 @@ public sealed partial class GameScene
         var canvas = UiKit.Canvas(runtime, "Prompt", 20).Transform;
         var prompt = UiKit.Button(runtime, canvas, "SwipeToPlay", "", UiPlace.Fill(), UiKit.Veil,
             (manager, nameof(GameManager.StartGame)), (uiStates, nameof(App_Initialize.PlayButton))).GameObject;
+        prompt.AddComponent<FocusGroup>();
         UiKit.Label(runtime, prompt.Transform, "Hint", "Drag to steer — tap to play", UiPlace.At(0.5f, 0.5f, 0f, 0f, 1000f, 160f), 72f, Color.White);
         prompt.SetActive(false);
         return prompt;

@@ -29,6 +29,7 @@ public static class MenuScene
         Backdrop(runtime);
 
         var canvas = UiKit.Canvas(runtime, "Menu", 0).Transform;
+        canvas.GameObject.AddComponent<FocusGroup>();
         UiKit.Label(runtime, canvas, "Title", "MergeRoll", UiPlace.At(0.5f, 1f, 0f, -260f, 1000f, 200f), 150f, UiKit.Ink);
         var record = UiKit.Label(runtime, canvas, "Highscore", "", UiPlace.At(0.5f, 1f, 0f, -420f, 900f, 90f), 64f, UiKit.Ink);
 
