@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeRoll.Desktop.Platform;
 using MergeRoll.Engine.Input;
 using Raylib_cs;
 
@@ -7,7 +8,7 @@ namespace MergeRoll.Desktop.Input;
 /// <summary>
 /// Reports the window's input to the engine before each frame: the left mouse button as a finger, real
 /// touch points as more fingers, the keys, and the keyboard's virtual steering finger. Positions go in
-/// with the origin at the bottom left. Whether a press began over a button, and so does not steer, is the
+/// as the engine's screen points: in the play area, with the origin at its bottom left. Whether a press began over a button, and so does not steer, is the
 /// engine's finger filter's business; the host only says where pointers are.
 /// </summary>
 public sealed class InputFeeder
@@ -31,20 +32,22 @@ public sealed class InputFeeder
     /// <summary>Once per frame, before the runtime's frame.</summary>
     public void Feed(InputSystem input, float deltaSeconds)
     {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
+        var area = PlayArea.OfWindow();
+        var width = area.Width;
+        var height = area.Height;
 
         var mouse = Raylib.GetMousePosition();
-        var mousePos = new Vector2(mouse.X, height - mouse.Y);
-        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var mousePos = area.ToEngine(mouse);
+        // A press in the margins beside the play area goes nowhere; a drag begun inside may run out into them.
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) && (mouseWasDown || area.Contains(mouse));
         if (mouseDown || mouseWasDown)
         {
             input.ReportPointer(MousePointerId, mousePos, mouseDown);
         }
-        input.ReportHover(!mouseDown && Raylib.IsCursorOnScreen() ? mousePos : null);
+        input.ReportHover(!mouseDown && Raylib.IsCursorOnScreen() && area.Contains(mouse) ? mousePos : null);
         mouseWasDown = mouseDown;
 
-        FeedTouches(input, height);
+        FeedTouches(input, area);
 
         for (var i = 0; i < keyDown.Length; i++)
         {
@@ -84,7 +87,7 @@ public sealed class InputFeeder
         lastTouchCount = 0;
     }
 
-    private void FeedTouches(InputSystem input, int height)
+    private void FeedTouches(InputSystem input, PlayArea area)
     {
         var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         // Without a touch screen raylib mirrors the mouse as touch 0; the mouse is already reported.
@@ -96,8 +99,7 @@ public sealed class InputFeeder
         {
             var id = TouchPointerBase + Raylib.GetTouchPointId(i);
             touchIds[i] = id;
-            var p = Raylib.GetTouchPosition(i);
-            input.ReportPointer(id, new Vector2(p.X, height - p.Y), true);
+            input.ReportPointer(id, area.ToEngine(Raylib.GetTouchPosition(i)), true);
         }
         for (var i = 0; i < lastTouchCount; i++)
         {
