@@ -58,6 +58,8 @@ public sealed class DesktopSession : IDisposable
         Renderer = new SceneRenderer(painter, textures, text);
         Runtime.RenderHost = Renderer;
         Input = new InputFeeder();
+        // The keyboard's virtual finger steers; wherever it goes down, it must not press the button there.
+        Runtime.Input.MarkSteeringPointer(KeyboardSteer.PointerId);
 
         Runtime.Scenes.Loaded += _ => PreloadSceneClips();
     }

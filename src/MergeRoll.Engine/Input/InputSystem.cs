@@ -15,6 +15,7 @@ public sealed class InputSystem
     private readonly List<PointerState> pointers = [];
     private readonly Stack<PointerState> freePointers = new();
     private readonly List<Finger> fingers = [];
+    private readonly List<int> steeringPointers = [];
     private readonly Stack<Finger> freeFingers = new();
     private readonly int keyCount;
     private readonly bool[] keyReported;
@@ -148,6 +149,20 @@ public sealed class InputSystem
         }
     }
 
+    /// <summary>Host side: the pointer with this id is a virtual steering finger (the keyboard's), not a
+    /// pointer at the screen: it never presses a button and never counts as started over the UI, wherever
+    /// it goes down.</summary>
+    public void MarkSteeringPointer(int id)
+    {
+        if (!steeringPointers.Contains(id))
+        {
+            steeringPointers.Add(id);
+        }
+    }
+
+    /// <summary>Whether the host marked this pointer id as a virtual steering finger.</summary>
+    public bool IsSteeringPointer(int id) => steeringPointers.Contains(id);
+
     /// <summary>Host side: where the mouse rests with no button held (null when it left the window).</summary>
     public void ReportHover(Vector2? position) => hoverPosition = position;
 
@@ -269,7 +284,7 @@ public sealed class InputSystem
     private void BeginFinger(PointerState p)
     {
         var f = freeFingers.Count > 0 ? freeFingers.Pop() : new Finger();
-        f.Begin(p.Id, p.TouchPosition, runtime.UI.IsOverUi(p.TouchPosition));
+        f.Begin(p.Id, p.TouchPosition, !IsSteeringPointer(p.Id) && runtime.UI.IsOverUi(p.TouchPosition));
         p.Finger = f;
         fingers.Add(f);
     }

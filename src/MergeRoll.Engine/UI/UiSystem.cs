@@ -160,6 +160,10 @@ public sealed class UiSystem
         for (var i = 0; i < touches.Length; i++)
         {
             var t = touches[i];
+            if (Runtime.Input.IsSteeringPointer(t.FingerId))
+            {
+                continue; // the keyboard's steering finger points at nothing
+            }
             var over = ButtonAt(t.Position);
             var pressIndex = FindPress(t.FingerId);
             switch (t.Phase)

@@ -47,6 +47,24 @@ public class PressOrSteerTests
         Assert.DoesNotContain("play pressed", host.LogLines);
     }
 
+    [Fact]
+    public void TheHostsSteeringFingerSteersOverTheButtonAndNeverPressesIt()
+    {
+        using var host = UiScene.Host();
+        var (ball, button) = Scene(host);
+        const int Steering = 900;
+        host.Runtime.Input.MarkSteeringPointer(Steering);
+        host.RunFrames(2);
+        var x = ball.Transform.Position.X;
+
+        var centre = button.GetScreenRect().Center;
+        host.Drag(centre, centre + new Vector2(40f, 0f), 5, Steering);
+
+        Assert.True(ball.Transform.Position.X > x + 0.2f, $"ball stayed at x = {ball.Transform.Position.X}");
+        Assert.DoesNotContain("play pressed", host.LogLines);
+        Assert.Equal(0, button.ClickCount);
+    }
+
     private static (GameObject Ball, Button Button) Scene(HeadlessHost host)
     {
         var rt = host.Runtime;
