@@ -8,8 +8,9 @@ namespace MergeRoll.Desktop.Input;
 /// <summary>
 /// Reports the window's input to the engine before each frame: the left mouse button as a finger, real
 /// touch points as more fingers, the keys, and the keyboard's virtual steering finger. Positions go in
-/// as the engine's screen points: in the play area, with the origin at its bottom left. Whether a press began over a button, and so does not steer, is the
-/// engine's finger filter's business; the host only says where pointers are.
+/// as the engine's screen points: in the play area, with the origin at its bottom left. Whether a press
+/// began over a button, and so does not steer, is the engine's finger filter's business; the host only
+/// says where pointers are.
 /// </summary>
 public sealed class InputFeeder
 {
