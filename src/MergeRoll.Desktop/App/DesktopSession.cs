@@ -28,7 +28,8 @@ public sealed class DesktopSession : IDisposable
     public DesktopSession(string? dataDirectory, int seed, bool mute)
     {
         var early = new List<string>();
-        Platform = new DesktopPlatform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var start = PlayArea.OfWindow();
+        Platform = new DesktopPlatform(start.Width, start.Height);
         audio = AudioDevice.Open(mute, early.Add);
         audioBackend = new RaylibAudioBackend(audio);
         Runtime = new Runtime(new RuntimeOptions
@@ -80,8 +81,10 @@ public sealed class DesktopSession : IDisposable
     /// Call between BeginDrawing and EndDrawing.</summary>
     public void Frame(float deltaSeconds)
     {
-        Platform.ScreenWidth = Raylib.GetScreenWidth();
-        Platform.ScreenHeight = Raylib.GetScreenHeight();
+        // The engine's screen is the play area, not the window (a wide window gets margins).
+        var area = PlayArea.OfWindow();
+        Platform.ScreenWidth = area.Width;
+        Platform.ScreenHeight = area.Height;
 
         var nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeRoll.Desktop.Platform;
 using MergeRoll.Engine.Input;
 using Raylib_cs;
 
@@ -9,8 +10,9 @@ namespace MergeRoll.Desktop.Input;
 /// fingers, and the keys. raylib keeps only the state of its last poll, so the loop polls many times a
 /// frame and this reports every change it sees after each poll: a click or a key tap that starts and ends
 /// between two frames still reaches the engine, which makes a touch or a key press of it. Positions go in
-/// with the origin at the bottom left. Whether a press began over a button, and so does not steer, is the
-/// engine's finger filter's business; the host only says where pointers are.
+/// as the engine's screen points: in the play area, with the origin at its bottom left. Whether a press
+/// began over a button, and so does not steer, is the engine's finger filter's business; the host only
+/// says where pointers are.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -31,11 +33,12 @@ public sealed class InputFeeder
     /// <summary>Right after each raylib poll (the loop's own, and EndDrawing's): every change since the last.</summary>
     public void Poll(InputSystem input)
     {
-        var height = Raylib.GetScreenHeight();
+        var area = PlayArea.OfWindow();
         var mouse = Raylib.GetMousePosition();
-        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        ReportMouse(input, new Vector2(mouse.X, height - mouse.Y), mouseDown);
-        FeedTouches(input, height, mouseDown);
+        // A press in the margins beside the play area goes nowhere; a drag begun inside may run out into them.
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) && (mouseWasDown || area.Contains(mouse));
+        ReportMouse(input, area.ToEngine(mouse), mouseDown);
+        FeedTouches(input, area, mouseDown);
 
         // A key pressed and released inside one poll has left its state up again; only the queue saw it.
         int code;
@@ -57,9 +60,9 @@ public sealed class InputFeeder
     public void Feed(InputSystem input)
     {
         Poll(input);
-        var height = Raylib.GetScreenHeight();
+        var area = PlayArea.OfWindow();
         var mouse = Raylib.GetMousePosition();
-        input.ReportHover(!mouseWasDown && Raylib.IsCursorOnScreen() ? new Vector2(mouse.X, height - mouse.Y) : null);
+        input.ReportHover(!mouseWasDown && Raylib.IsCursorOnScreen() && area.Contains(mouse) ? area.ToEngine(mouse) : null);
     }
 
     /// <summary>The mouse as one poll saw it: a press or release is reported where it happened, a held button's
@@ -107,7 +110,7 @@ public sealed class InputFeeder
         lastTouchCount = 0;
     }
 
-    private void FeedTouches(InputSystem input, int height, bool mouseDown)
+    private void FeedTouches(InputSystem input, PlayArea area, bool mouseDown)
     {
         var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         // Without a touch screen raylib mirrors the mouse as touch 0; the mouse is already reported.
@@ -119,8 +122,7 @@ public sealed class InputFeeder
         {
             var id = TouchPointerBase + Raylib.GetTouchPointId(i);
             touchIds[i] = id;
-            var p = Raylib.GetTouchPosition(i);
-            input.ReportPointer(id, new Vector2(p.X, height - p.Y), true);
+            input.ReportPointer(id, area.ToEngine(Raylib.GetTouchPosition(i)), true);
         }
         for (var i = 0; i < lastTouchCount; i++)
         {

@@ -5,7 +5,8 @@ using MergeRoll.Engine.Hosting;
 
 namespace MergeRoll.Desktop.Platform;
 
-/// <summary>The application services of the desktop: platform name, window size, links, log output.</summary>
+/// <summary>The application services of the desktop: platform name, screen size (the play area's, see
+/// <see cref="PlayArea"/>), links, log output.</summary>
 public sealed class DesktopPlatform : IPlatformServices
 {
     /// <summary>The identifier the game reports for itself.</summary>
@@ -25,10 +26,10 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public string ApplicationId { get; init; } = DefaultApplicationId;
 
-    /// <summary>The window's current width; the host updates it when the window changes.</summary>
+    /// <summary>The play area's current width; the host updates it each frame from the window.</summary>
     public int ScreenWidth { get; set; }
 
-    /// <summary>The window's current height; the host updates it when the window changes.</summary>
+    /// <summary>The play area's current height; the host updates it each frame from the window.</summary>
     public int ScreenHeight { get; set; }
 
     public ScreenOrientation Orientation =>

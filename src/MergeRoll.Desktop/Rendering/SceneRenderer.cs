@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeRoll.Desktop.Platform;
 using MergeRoll.Desktop.Text;
 using MergeRoll.Desktop.UI;
 using MergeRoll.Engine.Core;
@@ -14,7 +15,9 @@ namespace MergeRoll.Desktop.Rendering;
 /// <summary>
 /// The window's drawing, called by the runtime in the frame's drawing phase: the main camera's view of
 /// every live renderer (lit, fogged, beyond the fog's end skipped), outlines, particles, the number labels,
-/// then the canvases; the immediate overlay goes last. Nothing here allocates once the textures are in.
+/// then the canvases; the immediate overlay goes last. All of it is drawn into the play area (see
+/// <see cref="PlayArea"/>) in the engine's screen pixels; a window wider than the play area shows the
+/// scene's background, darkened, in the margins. Nothing here allocates once the textures are in.
 /// </summary>
 public sealed class SceneRenderer : IRenderHost, IDisposable
 {
@@ -24,6 +27,9 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
     /// <summary>Labels never get smaller than this many pixels, so far numbers stay readable.</summary>
     public const float MinLabelPixels = 13f;
 
+    /// <summary>How much of the background colour the margins beside the play area keep.</summary>
+    public const float MarginShade = 0.45f;
+
     private static readonly RaylibColor LabelRim = new(20, 24, 32, 190);
 
     private readonly MeshPainter painter;
@@ -31,6 +37,9 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
     private readonly TextPainter text;
     private readonly UiPainter ui;
     private readonly List<MeshRenderer> outlineScratch = [];
+    private PlayArea area;
+    private int windowWidth;
+    private int windowHeight;
 
     public SceneRenderer(MeshPainter painter, TextureCache textures, TextPainter text)
     {
@@ -50,18 +59,31 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
 
     public void DrawScene(Runtime runtime)
     {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
+        windowWidth = Raylib.GetScreenWidth();
+        windowHeight = Raylib.GetScreenHeight();
+        area = PlayArea.OfWindow();
+        var width = area.Width;
+        var height = area.Height;
         var world = runtime.Rendering;
         var camera = world.MainCamera;
+        var background = camera?.BackgroundColor ?? (world.Fog.Enabled ? world.Fog.Color : EngineColor.Black);
+        if (area.Fills(windowWidth, windowHeight))
+        {
+            Raylib.ClearBackground(ColorConvert.ToRaylib(background));
+            PlayAreaView.Begin(area, windowHeight);
+        }
+        else
+        {
+            Raylib.ClearBackground(ColorConvert.ToRaylib(Shade(background, MarginShade)));
+            PlayAreaView.Begin(area, windowHeight);
+            Raylib.DrawRectangle(0, 0, width, height, ColorConvert.ToRaylib(background));
+        }
         if (camera is null)
         {
-            Raylib.ClearBackground(ColorConvert.ToRaylib(world.Fog.Enabled ? world.Fog.Color : EngineColor.Black));
             LastDrawn = 0;
         }
         else
         {
-            Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
             DrawWorld(world, camera, width, height);
         }
         ui.Draw(runtime, width, height);
@@ -81,8 +103,12 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
             var dest = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
             Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, ColorConvert.ToRaylib(c.Color));
         }
-        ui.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), overOverlay: true);
+        ui.Draw(runtime, area.Width, area.Height, overOverlay: true);
+        PlayAreaView.End(windowWidth, windowHeight);
     }
+
+    /// <summary>A colour darkened towards black, opaque.</summary>
+    public static EngineColor Shade(EngineColor c, float keep) => new(c.R * keep, c.G * keep, c.B * keep, 1f);
 
     public void Dispose() => ui.Dispose();
 

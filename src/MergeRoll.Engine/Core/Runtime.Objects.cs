@@ -117,7 +117,8 @@ public sealed partial class Runtime
         {
             return;
         }
-        pendingDestroys.Add(new PendingDestroy(target, Time.ScaledTime + Math.Max(0f, delay)));
+        // Counted in world time: a timed destruction waits, like every world timer, while the world is held.
+        pendingDestroys.Add(new PendingDestroy(target, Time.WorldTime + Math.Max(0f, delay)));
     }
 
     /// <summary>Copies an object tree at the original's world position and rotation, at the top of the scene.</summary>
@@ -180,7 +181,7 @@ public sealed partial class Runtime
     /// <summary>End of frame: carries out every destruction that has fallen due.</summary>
     private void RunDueDestructions()
     {
-        var now = Time.ScaledTime;
+        var now = Time.WorldTime;
         for (var i = 0; i < pendingDestroys.Count; i++)
         {
             var p = pendingDestroys[i];

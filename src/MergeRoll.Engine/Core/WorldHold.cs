@@ -6,7 +6,8 @@ namespace MergeRoll.Engine.Core;
 /// (<see cref="Behaviour.RunsWhileWorldHeld"/>: screens, cards, services) run their handlers, delayed calls
 /// and routines. The rest keeps its own clock (<see cref="Time.WorldTime"/>), which stops too, so when the
 /// last reason lets go every position, speed, timer and delayed call goes on exactly where it was. The time
-/// scale is untouched. The application's pause (focus lost, minimised) holds the world as well.
+/// scale is untouched. Timed destructions count world time too. The application's pause (focus lost,
+/// minimised) holds the world as well.
 /// </summary>
 public sealed class WorldHold
 {

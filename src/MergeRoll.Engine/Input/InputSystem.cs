@@ -176,12 +176,13 @@ public sealed class InputSystem
     }
 
     /// <summary>Frame phase 1: turns what the host reported since the last frame into this frame's state,
-    /// then lets the UI press and click its buttons.</summary>
+    /// then lets the UI press and click its buttons, by pointer and then by key.</summary>
     internal void Latch()
     {
         LatchKeys();
         LatchPointers();
         runtime.UI.ProcessPointers(new ReadOnlySpan<Touch>(touches, 0, TouchCount), hoverPosition);
+        runtime.UI.ProcessKeys(this);
     }
 
     private void LatchKeys()

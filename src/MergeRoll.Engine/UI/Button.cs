@@ -6,8 +6,9 @@ namespace MergeRoll.Engine.UI;
 /// A UI control that runs its <see cref="OnClick"/> when a finger goes down on it and lifts while still
 /// over it. It reacts to the topmost raycast-target element under the finger, on its own object or on one
 /// below it (its image, its label). Clicks are delivered in the frame's first step, with the input,
-/// before any per-frame handler. A button that is not interactable or not enabled and active neither
-/// presses nor clicks, but its image still catches fingers.
+/// before any per-frame handler; under a <see cref="FocusGroup"/> that takes the keys, Enter or Space on
+/// the focused button clicks it the same way. A button that is not interactable or not enabled and
+/// active neither presses nor clicks, but its image still catches fingers.
 /// </summary>
 public sealed class Button : Behaviour
 {
@@ -35,6 +36,9 @@ public sealed class Button : Behaviour
 
     /// <summary>Held this frame by a finger that went down on it and is still over it.</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>Has the keyboard focus: Enter or Space clicks it, and the host draws a focus ring.</summary>
+    public bool IsFocused { get; internal set; }
 
     /// <summary>Clicks so far, for hosts and tests that want to see one happen.</summary>
     public int ClickCount { get; private set; }
@@ -66,6 +70,7 @@ public sealed class Button : Behaviour
     {
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
         Runtime.UI.Unregister(this);
     }
 

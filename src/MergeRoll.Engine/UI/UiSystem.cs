@@ -6,7 +6,8 @@ namespace MergeRoll.Engine.UI;
 
 /// <summary>
 /// The runtime's UI: the live canvases in drawing order, hit testing, the buttons' presses and clicks,
-/// the rich-text parser the labels share, and the immediate overlay. Screen positions are pixels with the
+/// the keyboard focus of the topmost focus group, the rich-text parser the labels share, and the
+/// immediate overlay. Screen positions are pixels with the
 /// origin at the bottom-left.
 /// </summary>
 public sealed class UiSystem
@@ -16,8 +17,10 @@ public sealed class UiSystem
     private readonly List<Press> presses = [];
     private readonly List<Button> clicked = [];
     private readonly List<Graphic> drawList = [];
+    private readonly KeyboardFocus focus = new();
     private bool orderDirty;
     private Graphic? bestHit;
+    private Button? hovered;
 
     internal UiSystem(Runtime runtime)
     {
@@ -62,6 +65,27 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>The button that has the keyboard focus (Enter or Space clicks it), or null when no focus
+    /// group is live. Settled in the frame's input step, before drawing and when asked.</summary>
+    public Button? FocusedButton
+    {
+        get
+        {
+            focus.Refresh();
+            return focus.Focused;
+        }
+    }
+
+    /// <summary>The focus group that takes the keys: the topmost live one, or null.</summary>
+    public FocusGroup? ActiveFocusGroup
+    {
+        get
+        {
+            focus.Refresh();
+            return focus.Group;
+        }
+    }
+
     /// <summary>True when a raycast-target element is under the screen position.</summary>
     public bool IsOverUi(Vector2 screenPosition) => HitTest(screenPosition) is not null;
 
@@ -74,6 +98,8 @@ public sealed class UiSystem
     public IReadOnlyList<Graphic> GetDrawList(bool overOverlay = false)
     {
         SortCanvases();
+        // A card opened or closed after the input step shows its focus in this very frame.
+        focus.Refresh();
         drawList.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -110,6 +136,13 @@ public sealed class UiSystem
         }
     }
 
+    internal void Register(FocusGroup group) => focus.Register(group);
+
+    internal void Unregister(FocusGroup group) => focus.Unregister(group);
+
+    /// <summary>Frame phase 1, after the pointers: the keys move the focus and press the focused button.</summary>
+    internal void ProcessKeys(InputSystem input) => focus.Process(input, hovered);
+
     /// <summary>Frame phase 1, after the touches are latched: hover and press state, then the clicks.</summary>
     internal void ProcessPointers(ReadOnlySpan<Touch> touches, Vector2? hover)
     {
@@ -118,7 +151,8 @@ public sealed class UiSystem
             buttons[i].IsHovered = false;
             buttons[i].IsPressed = false;
         }
-        if (hover is { } h && ButtonAt(h) is { } hovered)
+        hovered = hover is { } h ? ButtonAt(h) : null;
+        if (hovered is not null)
         {
             hovered.IsHovered = true;
         }

@@ -12,7 +12,8 @@ namespace MergeRoll.Game.GameFlow;
 /// </summary>
 public sealed class RunStarter : Behaviour
 {
-    private static readonly Key[] StartKeys = [Key.Left, Key.Right, Key.A, Key.D, Key.Up, Key.W, Key.Space, Key.Enter];
+    private static readonly Key[] SteeringKeys = [Key.Left, Key.Right, Key.A, Key.D, Key.Up, Key.W];
+    private static readonly Key[] PressKeys = [Key.Space, Key.Enter];
 
     public App_Initialize? States;
 
@@ -27,7 +28,7 @@ public sealed class RunStarter : Behaviour
     protected override void Update()
     {
         var prompting = Prompt is not null && Prompt.GameObject.ActiveInHierarchy;
-        if (States is null || !(prompting || StartCard is { ActiveInHierarchy: true }) || !StartAsked())
+        if (States is null || !(prompting || StartCard is { ActiveInHierarchy: true }) || !StartAsked(prompting))
         {
             return;
         }
@@ -41,21 +42,31 @@ public sealed class RunStarter : Behaviour
         }
     }
 
-    private bool StartAsked()
+    /// <summary>While the prompt is up, Space and Enter are its focused press already and the UI answers them.</summary>
+    private bool StartAsked(bool prompting)
     {
         var input = Runtime.Input;
-        for (var i = 0; i < StartKeys.Length; i++)
+        if (AnyPressed(input, SteeringKeys) || (!prompting && AnyPressed(input, PressKeys)))
         {
-            if (input.WasKeyPressed(StartKeys[i]))
-            {
-                return true;
-            }
+            return true;
         }
         var fingers = input.Fingers;
         for (var i = 0; i < fingers.Count; i++)
         {
             var f = fingers[i];
             if (f.Down && !f.StartedOverGui)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyPressed(InputSystem input, Key[] keys)
+    {
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (input.WasKeyPressed(keys[i]))
             {
                 return true;
             }

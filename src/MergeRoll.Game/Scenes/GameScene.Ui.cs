@@ -83,9 +83,10 @@ public sealed partial class GameScene
 
         var pause = UiKit.Panel(runtime, state, "PauseCard", UiPlace.Fill(), UiKit.Veil).Transform;
         var card = UiKit.Panel(runtime, pause, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 760f, 1000f), UiKit.Quiet).Transform;
+        var pauseKeys = card.GameObject.AddComponent<FocusGroup>();
         UiKit.Label(runtime, card, "Caption", "Paused", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 130f), 96f, UiKit.Ink);
         SoundSwitch.Build(runtime, card, UiPlace.At(0.5f, 1f, 0f, -210f, 400f, 100f));
-        CardButton(card, "Resume", "Resume", 3, UiKit.Primary, (uiStates, nameof(App_Initialize.PlayButton)));
+        pauseKeys.Default = CardButton(card, "Resume", "Resume", 3, UiKit.Primary, (uiStates, nameof(App_Initialize.PlayButton)));
         CardButton(card, "Restart", "Restart level", 2, Color.White, (manager, nameof(GameManager.ReloadGame)));
         CardButton(card, "MainMenu", "Main menu", 1, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
         UiKit.Button(runtime, card, "GiveUp", "Give up", UiPlace.At(0.5f, 0f, 0f, 70f, 400f, 110f), UiKit.Quiet,
@@ -112,6 +113,7 @@ public sealed partial class GameScene
     {
         var veil = UiKit.Panel(runtime, hud, "gameOverUI", UiPlace.Fill(), UiKit.Veil).Transform;
         var card = UiKit.Panel(runtime, veil, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 760f, 640f), UiKit.Quiet).Transform;
+        card.GameObject.AddComponent<FocusGroup>();
         UiKit.Label(runtime, card, "Caption", "Game over", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 130f), 96f, UiKit.Ink);
         CardButton(card, "Retry", "Try again", 1, UiKit.Primary, (manager, nameof(GameManager.ReloadGame)));
         CardButton(card, "Menu", "Main menu", 0, Color.White, (uiStates, nameof(App_Initialize.RestartGame)));
@@ -136,6 +138,7 @@ public sealed partial class GameScene
     {
         var popup = UiKit.Panel(runtime, popups, "RestartPopup", UiPlace.Fill(), UiKit.Veil);
         var card = UiKit.Panel(runtime, popup.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 700f), UiKit.Quiet).Transform;
+        card.GameObject.AddComponent<FocusGroup>();
         var end = popup.AddComponent<EndCard>();
         end.Ball = player;
         end.Manager = manager;
@@ -152,6 +155,7 @@ public sealed partial class GameScene
     {
         var banner = UiKit.Panel(runtime, popups, "NewHighscore", UiPlace.Fill(), UiKit.Veil);
         var card = UiKit.Panel(runtime, banner.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 960f), UiKit.Quiet).Transform;
+        card.GameObject.AddComponent<FocusGroup>();
         UiKit.Label(runtime, card, "Caption", "New record!", UiPlace.At(0.5f, 1f, 0f, -50f, 780f, 120f), 96f, UiKit.Primary);
         UiKit.Label(runtime, card, "Best", "Best distance", UiPlace.At(0.5f, 1f, 0f, -190f, 780f, 70f), 48f, UiKit.Ink);
         var record = UiKit.Label(runtime, card, "Value", "", UiPlace.At(0.5f, 1f, 0f, -270f, 780f, 110f), 96f, UiKit.Ink);
@@ -173,11 +177,12 @@ public sealed partial class GameScene
         var prompt = UiKit.Button(runtime, canvas, "SwipeToPlay", "", UiPlace.Fill(), UiKit.Veil,
             (manager, nameof(GameManager.StartGame)), (uiStates, nameof(App_Initialize.PlayButton)));
         UiKit.Label(runtime, prompt.Transform, "Hint", "Drag to steer — tap to play", UiPlace.At(0.5f, 0.5f, 0f, 0f, 1000f, 160f), 72f, Color.White);
+        prompt.GameObject.AddComponent<FocusGroup>();
         prompt.GameObject.SetActive(false);
         return prompt;
     }
 
     /// <summary>A card's button in its row, counted up from the card's bottom (0 the lowest).</summary>
-    private void CardButton(Transform card, string name, string caption, int row, Color color, (Behaviour Target, string Command) command) =>
+    private Button CardButton(Transform card, string name, string caption, int row, Color color, (Behaviour Target, string Command) command) =>
         UiKit.Button(runtime, card, name, caption, UiPlace.At(0.5f, 0f, 0f, 50f + row * 170f, CardButtonWidth, CardButtonHeight), color, command);
 }

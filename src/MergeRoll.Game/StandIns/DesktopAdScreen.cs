@@ -154,6 +154,7 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
         fullScreen = runtime.CreateObject("AdFullScreen", canvas);
         Place(fullScreen.AddComponent<RectTransform>(), UiPlace.Fill());
         fullScreenImage = fullScreen.AddComponent<Image>();
+        fullScreen.AddComponent<FocusGroup>();
         fullScreenTitle = UiKit.Label(runtime, fullScreen.Transform, "AdTitle", "", UiPlace.At(0.5f, 0.5f, 0f, 260f, 960f, 160f), 96f, Color.White);
         fullScreenCaption = UiKit.Label(runtime, fullScreen.Transform, "AdCaption", "", UiPlace.At(0.5f, 0.5f, 0f, 60f, 960f, 200f), 52f, Color.White);
         CloseButton = UiKit.Button(runtime, fullScreen.Transform, "AdClose", "Close", UiPlace.At(0.5f, 0.5f, 0f, -260f, 560f, 160f),

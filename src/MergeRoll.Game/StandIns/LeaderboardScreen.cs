@@ -51,6 +51,7 @@ public sealed class LeaderboardScreen : Behaviour, IScreenOverGame
         var veil = UiKit.Panel(runtime, root.Transform, "LeaderboardVeil", UiPlace.Fill(), UiKit.Veil);
         veil.GetComponent<Image>()!.RaycastTarget = true;
         var card = UiKit.Panel(runtime, veil.Transform, "LeaderboardCard", UiPlace.At(0.5f, 0.5f, 0f, 0f, 920f, 1480f), CardColor).Transform;
+        card.GameObject.AddComponent<FocusGroup>();
         UiKit.Label(runtime, card, "LeaderboardTitle", "Leaderboard", UiPlace.At(0.5f, 1f, 0f, -100f, 840f, 130f), 96f, UiKit.Ink);
         UiKit.Label(runtime, card, "LeaderboardSubtitle", "Endless distance", UiPlace.At(0.5f, 1f, 0f, -205f, 840f, 70f), 46f, UiKit.Secondary);
         screen.BestText = UiKit.Label(runtime, card, "LeaderboardBest", "", UiPlace.At(0.5f, 1f, 0f, -300f, 840f, 100f), 70f, UiKit.Primary);

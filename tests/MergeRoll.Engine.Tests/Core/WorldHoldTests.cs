@@ -68,7 +68,10 @@ public class WorldHoldTests
         Assert.Contains("world:Update", journal);
     }
 
-    public static TheoryData<string> WorldTimers => new() { "Ping", "Scaled", "Real" };
+    public static TheoryData<string> WorldTimers => new() { "Ping", "Scaled", "Real", "OnDestroy" };
+
+    // Timed destructions count world time for everyone: a screen's own, too, waits for the world.
+    public static TheoryData<string> ScreenTimers => new() { "Ping", "Scaled", "Real" };
 
     [Theory]
     [MemberData(nameof(WorldTimers))]
@@ -92,7 +95,7 @@ public class WorldHoldTests
     }
 
     [Theory]
-    [MemberData(nameof(WorldTimers))]
+    [MemberData(nameof(ScreenTimers))]
     public void AScreensTimerRunsWhileTheWorldIsHeld(string timer)
     {
         using var host = TestScenes.EmptyHost();
@@ -150,6 +153,9 @@ public class WorldHoldTests
                 break;
             case "Scaled":
                 p.WaitScaled();
+                break;
+            case "OnDestroy":
+                p.Runtime.Destroy(p.GameObject, 0.5f);
                 break;
             default:
                 p.WaitReal();
