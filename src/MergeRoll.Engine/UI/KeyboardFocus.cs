@@ -15,6 +15,7 @@ internal sealed class KeyboardFocus
     private readonly List<Button> buttons = [];
     private long activations;
     private Button? lastHovered;
+    private Vector2? lastHoverAt;
 
     /// <summary>The group that takes the keys now, or null.</summary>
     public FocusGroup? Group { get; private set; }
@@ -34,11 +35,15 @@ internal sealed class KeyboardFocus
     public void Process(InputSystem input, Button? hovered)
     {
         Refresh();
+        var at = input.HoverPosition;
+        var moved = at != lastHoverAt;
+        lastHoverAt = at;
         if (hovered != lastHovered)
         {
-            // Only a hover that arrives moves the focus; a mouse resting still leaves the keys in charge.
+            // Only a mouse that moves onto a button takes the focus: one resting still, or a card that
+            // opens under it, leaves the keys in charge and the card on its default.
             lastHovered = hovered;
-            if (hovered is not null && Holds(hovered))
+            if (moved && hovered is not null && Holds(hovered))
             {
                 SetFocus(hovered);
             }

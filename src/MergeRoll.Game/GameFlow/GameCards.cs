@@ -22,6 +22,9 @@ public sealed class GameCards : Behaviour
     public MergeRoll.Engine.UI.Text? Score;
     public GameObject? ScoreBackdrop;
 
+    /// <summary>HUD pieces that belong to a run under way (the star count), hidden on the start card.</summary>
+    public GameObject[] RunOnly = [];
+
     /// <summary>The first-play prompt, shown on the very first entry in place of the start card.</summary>
     public GameObject? Prompt;
 
@@ -50,6 +53,10 @@ public sealed class GameCards : Behaviour
         // One level label at a time: the start card's title stands in for the HUD's until the run starts.
         var onStartCard = StartFace is not null && StartFace.ActiveInHierarchy;
         ScoreBackdrop?.SetActive(Score is not null && Score.Value.Length > 0 && !onStartCard && !prompting);
+        for (var i = 0; i < RunOnly.Length; i++)
+        {
+            RunOnly[i]?.SetActive(!onStartCard && !prompting);
+        }
     }
 
     /// <summary>Esc: in a run it pauses, on the pause card it resumes, and from every card that ends or waits

@@ -45,6 +45,7 @@ public sealed partial class GameScene
         cards.Ball = player;
         cards.Score = scoreText;
         cards.ScoreBackdrop = scorePill;
+        cards.RunOnly = [stars.GameObject];
         uiStates.inMenuUI = MenuState(hud, cards);
         uiStates.inGameUI = PlayingState(hud, cards);
         uiStates.gameOverUI = GameOverState(hud);

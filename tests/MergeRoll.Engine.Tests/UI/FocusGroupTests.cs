@@ -200,6 +200,22 @@ public class FocusGroupTests
     }
 
     [Fact]
+    public void ACardThatOpensUnderAStillMouseStartsOnItsDefault()
+    {
+        using var host = UiScene.Host();
+        var card = Card(host);
+        card.Group.Default = card["A"];
+        card.Group.GameObject.SetActive(false);
+        host.Runtime.Input.ReportHover(card["C"].GetScreenRect().Center);
+        host.RunFrames(2);
+
+        card.Group.GameObject.SetActive(true);
+        host.RunFrames(2);
+
+        Assert.Same(card["A"], host.Runtime.UI.FocusedButton);
+    }
+
+    [Fact]
     public void WhenTheFocusedButtonGoesAwayTheButtonNowInItsPlaceTakesOver()
     {
         using var host = UiScene.Host();
