@@ -21,6 +21,10 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales with the screen width, 1 with its height, values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>Scales by the smaller of the two ratios instead, so the whole reference layout fits on any
+    /// aspect (the room left over goes to the sides or the top and bottom) and nothing laid out apart meets.</summary>
+    public bool FitWithin { get; set; }
+
     /// <summary>Drawing and hit-testing order among canvases; higher is on top. Equal orders fall back to
     /// creation order, later on top.</summary>
     public int SortOrder
@@ -60,6 +64,10 @@ public sealed class Canvas : Behaviour
     {
         var refW = MathF.Max(1f, ReferenceResolution.X);
         var refH = MathF.Max(1f, ReferenceResolution.Y);
+        if (FitWithin)
+        {
+            return MathF.Min(MathF.Max(1f, width) / refW, MathF.Max(1f, height) / refH);
+        }
         var logW = MathF.Log2(MathF.Max(1f, width) / refW);
         var logH = MathF.Log2(MathF.Max(1f, height) / refH);
         var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
@@ -75,6 +83,7 @@ public sealed class Canvas : Behaviour
         var s = (Canvas)source;
         ReferenceResolution = s.ReferenceResolution;
         MatchWidthOrHeight = s.MatchWidthOrHeight;
+        FitWithin = s.FitWithin;
         sortOrder = s.sortOrder;
         OverOverlay = s.OverOverlay;
     }

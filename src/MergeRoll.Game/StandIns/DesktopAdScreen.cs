@@ -49,6 +49,7 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
         var root = runtime.CreateObject("DesktopAds");
         runtime.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
+        canvas.FitWithin = true;
         canvas.SortOrder = SortOrder;
         canvas.OverOverlay = true;
         var screen = root.AddComponent<DesktopAdScreen>();

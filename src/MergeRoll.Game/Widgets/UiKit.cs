@@ -25,7 +25,10 @@ internal static class UiKit
     public static GameObject Canvas(Runtime runtime, string name, int sortOrder)
     {
         var o = runtime.CreateObject(name);
-        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = o.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        // The layouts are made for the reference screen; on another aspect they keep their spacing.
+        canvas.FitWithin = true;
         return o;
     }
 

@@ -67,6 +67,19 @@ public class RectLayoutTests
         Assert.Equal(expected, canvas.ScaleFactor, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(540, 720, 0.375f)] // a 3:4 area: the height decides, the sides get the room
+    [InlineData(540, 1400, 0.5f)] // a tall one: the width decides
+    public void AFittingCanvasScalesByTheSmallerRatio(int width, int height, float expected)
+    {
+        using var host = UiScene.Host(width, height);
+        var canvas = UiScene.Canvas(host.Runtime);
+        canvas.FitWithin = true;
+
+        Assert.Equal(expected, canvas.ScaleFactor, 1e-4f);
+    }
+
     [Fact]
     public void LayoutFollowsTheScreenSizeAsItChanges()
     {
