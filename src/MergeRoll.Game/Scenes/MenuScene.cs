@@ -76,10 +76,10 @@ public static class MenuScene
         var card = UiKit.Panel(runtime, veil.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 560f), UiKit.Quiet).Transform;
         var keys = card.GameObject.AddComponent<FocusGroup>();
         UiKit.Label(runtime, card, "Question", question, UiPlace.At(0.5f, 1f, 0f, -110f, 780f, 120f), 72f, UiKit.Ink);
-        UiKit.Label(runtime, card, "Note", note, UiPlace.At(0.5f, 1f, 0f, -245f, 780f, 80f), 48f, UiKit.Ink);
-        UiKit.Button(runtime, card, yes.Name, yes.Caption, UiPlace.At(0.5f, 0f, -190f, 110f, 340f, 150f), UiKit.Primary, yes.Command);
+        UiKit.Label(runtime, card, "Note", note, UiPlace.At(0.5f, 1f, 0f, -230f, 780f, 80f), 48f, UiKit.Ink);
+        UiKit.Button(runtime, card, yes.Name, yes.Caption, UiPlace.At(0.5f, 0f, -190f, 50f, 340f, 150f), UiKit.Primary, yes.Command);
         // The safe answer takes the focus, so Enter on a question asked by mistake does nothing harmful.
-        keys.Default = UiKit.Button(runtime, card, no.Name, no.Caption, UiPlace.At(0.5f, 0f, 190f, 110f, 340f, 150f), Color.White, no.Command);
+        keys.Default = UiKit.Button(runtime, card, no.Name, no.Caption, UiPlace.At(0.5f, 0f, 190f, 50f, 340f, 150f), Color.White, no.Command);
         veil.SetActive(false);
         return veil;
     }
