@@ -13,7 +13,9 @@ internal static class SoundSwitch
         var root = UiKit.Panel(runtime, canvas, "SoundSwitch", place);
         var manager = root.AddComponent<AudioManager>();
         var face = UiPlace.Fill();
-        manager.Soundon = UiKit.Button(runtime, root.Transform, "Soundon", "Sound on", face, UiKit.Quiet, (manager, nameof(AudioManager.AudioOff))).GameObject;
+        // With no sound output (muted on the command line, or no device) the "on" face says so.
+        var on = runtime.Audio.HasDevice ? "Sound on" : "Muted";
+        manager.Soundon = UiKit.Button(runtime, root.Transform, "Soundon", on, face, UiKit.Quiet, (manager, nameof(AudioManager.AudioOff))).GameObject;
         manager.Soundoff = UiKit.Button(runtime, root.Transform, "Soundoff", "Sound off", face, UiKit.Quiet, (manager, nameof(AudioManager.AudioOn))).GameObject;
         // The switch shows the stored state from its first frame; until then the "on" face stands.
         manager.Soundoff.SetActive(false);

@@ -299,6 +299,19 @@ public class FairRunTests
         return texts.First(t => t.GameObject.Name == name).Value;
     }
 
+    [Theory]
+    [InlineData(true, "Sound on")]
+    [InlineData(false, "Muted")]
+    public void TheSoundSwitchSaysWhetherAnythingIsHeard(bool output, string caption)
+    {
+        using var game = new RealScenes();
+        game.Host.AudioBackend.HasDevice = output;
+        game.Host.LoadScene(0);
+        game.Host.RunFrames(1);
+
+        Assert.Equal(caption, TextIn(game, "Soundon", "Caption"));
+    }
+
     private static float Speed(RealScenes game) => game.Ball.GetComponent<Player>()!.ForwardSpeed;
 
     private static int Shown(RealScenes game, params string[] cards) => cards.Count(c => game.FindAny(c).ActiveInHierarchy);
