@@ -88,7 +88,7 @@ public sealed partial class GameScene
         UiKit.Label(runtime, card, "Caption", "Paused", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 130f), 96f, UiKit.Ink);
         SoundSwitch.Build(runtime, card, UiPlace.At(0.5f, 1f, 0f, -210f, 400f, 100f));
         pauseKeys.Default = CardButton(card, "Resume", "Resume", 3, UiKit.Primary, (uiStates, nameof(App_Initialize.PlayButton)));
-        CardButton(card, "Restart", "Restart level", 2, Color.White, (manager, nameof(GameManager.ReloadGame)));
+        CardButton(card, "Restart", "Restart", 2, Color.White, (manager, nameof(GameManager.ReloadGame)));
         CardButton(card, "MainMenu", "Main menu", 1, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
         UiKit.Button(runtime, card, "GiveUp", "Give up", UiPlace.At(0.5f, 0f, 0f, 70f, 400f, 110f), UiKit.Quiet,
             (player, nameof(Player.GiveUp)), (uiStates, nameof(App_Initialize.GameOverButton)));
