@@ -28,6 +28,28 @@ public class PadPlayTests
     }
 
     [Theory]
+    [InlineData(PadButton.A)]
+    [InlineData(PadButton.Start)]
+    public void OnTheVeryFirstEntryThePromptTakesAOrStartOnceAndTheRunStarts(PadButton button)
+    {
+        using var game = new RealScenes();
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(2);
+        var prompt = game.ButtonNamed("SwipeToPlay");
+        Assert.True(prompt.IsFocused);
+
+        game.Host.PressPad(button);
+        game.Host.RunFrames(1);
+
+        // A is the focused press, which the UI answers; Start is the starter's, which runs the prompt's command.
+        Assert.Equal(button == PadButton.A ? 1 : 0, prompt.ClickCount);
+        Assert.False(prompt.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+        Assert.True(game.Find("inGameUI").ActiveInHierarchy);
+        Assert.Null(game.Runtime.Find("PauseCard"));
+    }
+
+    [Theory]
     [InlineData(PadButton.Start)]
     [InlineData(PadButton.B)]
     public void StartOrBPausesTheRunAndTheSameButtonResumesIt(PadButton button)
