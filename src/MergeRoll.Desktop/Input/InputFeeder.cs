@@ -7,12 +7,12 @@ namespace MergeRoll.Desktop.Input;
 
 /// <summary>
 /// Reports the window's input to the engine: the left mouse button as a finger, real touch points as more
-/// fingers, the keys and the game pad (<see cref="PadFeeder"/>). raylib keeps only the state of its last poll, so the loop polls many times a
-/// frame and this reports every change it sees after each poll: a click or a key tap that starts and ends
-/// between two frames still reaches the engine, which makes a touch or a key press of it. Positions go in
-/// as the engine's screen points: in the play area, with the origin at its bottom left. Whether a press
-/// began over a button, and so does not steer, is the engine's finger filter's business; the host only
-/// says where pointers are.
+/// fingers, the keys and the game pad (<see cref="PadFeeder"/>). raylib keeps only the state of its last
+/// poll, so the loop polls many times a frame and this reports every change it sees after each poll: a click
+/// or a key tap that starts and ends between two frames still reaches the engine, which makes a touch or a
+/// key press of it. Positions go in as the engine's screen points: in the play area, with the origin at its
+/// bottom left. Whether a press began over a button, and so does not steer, is the engine's finger filter's
+/// business; the host only says where pointers are.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -26,8 +26,8 @@ public sealed class InputFeeder
     private readonly bool[] keyDown = new bool[KeyMap.Pairs.Count];
     private readonly int[] touchIds = new int[MaxTouches];
     private readonly int[] lastTouchIds = new int[MaxTouches];
-    private int lastTouchCount;
     private readonly PadFeeder pad = new();
+    private int lastTouchCount;
     private bool mouseWasDown;
     private Vector2 mouseWasAt;
 

@@ -9,8 +9,9 @@ namespace MergeRoll.Game.Ball;
 /// Steers the ball sideways: its place on the screen follows the horizontal movement of the fingers,
 /// re-projected through the camera at the ball's depth, so one pixel of drag moves it one pixel on screen.
 /// The steering keys (Left/Right, A/D) and the pad's d-pad are a drag of their own, at a steady share of the
-/// screen width per second; the pad's left stick steers at that speed times its lean, so it can steer gently. Vertical movement never steers; nothing steers once the finish line is crossed ("GameStatus"
-/// 1) or while the ball on this object is not under the player's control.
+/// screen width per second; the pad's left stick steers at that speed times its lean, so it can steer gently.
+/// Vertical movement never steers; nothing steers once the finish line is crossed ("GameStatus" 1) or while
+/// the ball on this object is not under the player's control.
 /// </summary>
 public class QuorDragTranslate : Behaviour
 {

@@ -6,7 +6,8 @@ namespace MergeRoll.Game.GameFlow;
 
 /// <summary>
 /// The start card's ear: the player's first drag or tap beside the buttons, a steering key, Space or Enter,
-/// or on the pad a steer (d-pad, stick), A or Start, starts the run (the UI switcher's <see cref="App_Initialize.PlayButton"/>, which lets the world go).
+/// or on the pad a steer (d-pad, stick), A or Start, starts the run (the UI switcher's
+/// <see cref="App_Initialize.PlayButton"/>, which lets the world go).
 /// While the first-play prompt is up, that first input is the prompt's own press instead. A press that
 /// begins on a button is the button's, so a sound toggle never starts a run.
 /// </summary>
