@@ -1,5 +1,8 @@
 using MergeRoll.Desktop.CommandLine;
 using MergeRoll.Desktop.Input;
+using MergeRoll.Desktop.Platform;
+using MergeRoll.Desktop.Settings;
+using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
 using MergeRoll.Engine.Storage;
 using MergeRoll.Game.Scenes;
@@ -8,8 +11,9 @@ using Raylib_cs;
 
 namespace MergeRoll.Desktop.App;
 
-/// <summary>The windowed game: opens the window, runs frames until it closes or the frame budget is
-/// spent, writes the screenshot when asked, and saves the store once more on the way out.</summary>
+/// <summary>The windowed game: opens the window as the last run left it, runs frames until it closes or the
+/// frame budget is spent, writes the screenshot when asked, and saves the store and the window's settings
+/// once more on the way out.</summary>
 internal static class DesktopApp
 {
     public const string Title = "MergeRoll";
@@ -20,7 +24,14 @@ internal static class DesktopApp
         var tuned = MallocTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        var dataDirectory = options.DataDirectory ?? DataPaths.DefaultDirectory();
+        // Without a data folder the window opens as new each time, like the store starts fresh.
+        var settingsFile = dataDirectory is null
+            ? null
+            : new DesktopSettingsFile(dataDirectory, line => HostLog.Shared.Write(Log.EnginePrefix + line));
+        var restored = settingsFile?.Load() ?? new DesktopSettings();
+        var (width, height) = WindowPlacement.StartSize(options, restored);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("MergeRoll: could not open a window (no display?); try --headless");
@@ -29,19 +40,21 @@ internal static class DesktopApp
         Raylib.SetWindowMinSize(160, 240);
         // Esc belongs to the game (back / pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-
-        var dataDirectory = options.DataDirectory ?? DataPaths.DefaultDirectory();
+        var placement = new WindowPlacement(restored);
+        placement.Restore(width, height);
         var seed = options.Seed ?? Environment.TickCount;
         int frames;
         using (var session = new DesktopSession(dataDirectory, seed, options.Mute))
         {
             var runtime = session.Runtime;
-            runtime.Log.Engine($"desktop: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
+            session.SetSoundOn(restored.Sound);
+            runtime.Log.Engine($"desktop: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, settings {restored}, " +
                                $"font {session.FontPath ?? "built-in"}, seed {seed}, mmap threshold raised: {tuned}");
             GameScenes.Register(runtime, DesktopAdapters.Create(runtime));
             runtime.Scenes.LoadNow(0);
 
-            frames = Loop(session, options);
+            frames = Loop(session, options, placement);
+            settingsFile?.Save(placement.Current);
 
             if (!runtime.Store.Save())
             {
@@ -52,7 +65,7 @@ internal static class DesktopApp
         return 0;
     }
 
-    private static int Loop(DesktopSession session, DesktopOptions options)
+    private static int Loop(DesktopSession session, DesktopOptions options, WindowPlacement placement)
     {
         // raylib's own frame wait would sleep through input it cannot see afterwards; the pacer waits
         // instead, polling as it goes, so even a click shorter than a frame is reported.
@@ -90,6 +103,12 @@ internal static class DesktopApp
             {
                 Raylib.ToggleBorderlessWindowed();
             }
+            if (input.WasKeyPressed(Key.M))
+            {
+                placement.SetSound(!placement.Current.Sound);
+                session.SetSoundOn(placement.Current.Sound);
+            }
+            placement.Track();
             while (pacer.WaitSlice())
             {
                 session.PollInput();

@@ -70,6 +70,9 @@ public sealed class DesktopSession : IDisposable
 
     public InputFeeder Input { get; }
 
+    /// <summary>All sound on or off (the device stays open, so it comes back at once).</summary>
+    public void SetSoundOn(bool on) => audio.SetSoundOn(on);
+
     /// <summary>The TTF file in use, or null for raylib's built-in font.</summary>
     public string? FontPath => text.FontPath;
 

@@ -29,6 +29,15 @@ public sealed unsafe class AudioDevice : IDisposable
         return new AudioDevice(Raylib.IsAudioDeviceReady());
     }
 
+    /// <summary>All sound at full volume or none; the device stays open, so sound can come back at once.</summary>
+    public void SetSoundOn(bool on)
+    {
+        if (IsReady)
+        {
+            Raylib.SetMasterVolume(on ? 1f : 0f);
+        }
+    }
+
     /// <summary>Turns mono float samples in [-1, 1] into a playable sound; a silent stand-in without a device.</summary>
     public Sound CreateSound(float[] samples, int sampleRate)
     {

@@ -53,6 +53,7 @@ public static class CommandLineParser
             ScreenshotPath = result.GetResult(command.Screenshot) is null ? null : result.GetValue(command.Screenshot),
             Width = size.Item1,
             Height = size.Item2,
+            SizeGiven = result.GetResult(command.Size) is not null,
             Frames = result.GetResult(command.Frames) is null ? null : result.GetValue(command.Frames),
             Seed = result.GetResult(command.Seed) is null ? null : result.GetValue(command.Seed),
             Mute = result.GetValue(command.Mute),

@@ -18,7 +18,7 @@ internal sealed class DesktopCommand
         DataDirectory = Valued<string>("--data-dir", "DIR",
             "where progress is saved (default: the platform's data folder)", ReadText);
         Size = Valued<(int Width, int Height)>("--size", "WxH",
-            $"window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})", ReadSize);
+            $"window size in pixels (default: the last run's, else {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})", ReadSize);
         Mute = Flag("--mute", "no sound");
         Frames = Valued<int>("--frames", "N", "quit after N frames", ReadFrames);
         Screenshot = Valued<string>("--screenshot", "PATH", "write the last frame to PATH as a PNG", ReadText);

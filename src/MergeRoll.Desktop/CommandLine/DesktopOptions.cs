@@ -16,6 +16,9 @@ public sealed class DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>The size came from --size, so it wins over the one the window remembers.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Start without sound (the audio device is not even opened).</summary>
     public bool Mute { get; init; }
 

@@ -7,12 +7,12 @@ namespace MergeRoll.Desktop.Input;
 
 /// <summary>
 /// Reports the window's input to the engine: the left mouse button as a finger, real touch points as more
-/// fingers, and the keys. raylib keeps only the state of its last poll, so the loop polls many times a
-/// frame and this reports every change it sees after each poll: a click or a key tap that starts and ends
-/// between two frames still reaches the engine, which makes a touch or a key press of it. Positions go in
-/// as the engine's screen points: in the play area, with the origin at its bottom left. Whether a press
-/// began over a button, and so does not steer, is the engine's finger filter's business; the host only
-/// says where pointers are.
+/// fingers, the keys and the game pad (<see cref="PadFeeder"/>). raylib keeps only the state of its last
+/// poll, so the loop polls many times a frame and this reports every change it sees after each poll: a click
+/// or a key tap that starts and ends between two frames still reaches the engine, which makes a touch or a
+/// key press of it. Positions go in as the engine's screen points: in the play area, with the origin at its
+/// bottom left. Whether a press began over a button, and so does not steer, is the engine's finger filter's
+/// business; the host only says where pointers are.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -26,6 +26,7 @@ public sealed class InputFeeder
     private readonly bool[] keyDown = new bool[KeyMap.Pairs.Count];
     private readonly int[] touchIds = new int[MaxTouches];
     private readonly int[] lastTouchIds = new int[MaxTouches];
+    private readonly PadFeeder pad = new();
     private int lastTouchCount;
     private bool mouseWasDown;
     private Vector2 mouseWasAt;
@@ -53,6 +54,15 @@ public sealed class InputFeeder
         for (var i = 0; i < keyDown.Length; i++)
         {
             ReportKeyState(input, i, Raylib.IsKeyDown(KeyMap.Pairs[i].Raylib));
+        }
+        // A pad keeps reading while the window is in the background; the game should not answer it there.
+        if (Raylib.IsWindowFocused())
+        {
+            pad.Poll(input);
+        }
+        else
+        {
+            pad.Release(input);
         }
     }
 
@@ -98,7 +108,7 @@ public sealed class InputFeeder
         }
     }
 
-    /// <summary>When the window loses focus: every held pointer is cancelled and keys count as released.</summary>
+    /// <summary>When the window loses focus: every held pointer is cancelled, keys and pad buttons count as released.</summary>
     public void CancelAll(InputSystem input)
     {
         input.CancelAllPointers();
@@ -106,6 +116,7 @@ public sealed class InputFeeder
         {
             ReportKeyState(input, i, false);
         }
+        pad.Release(input);
         mouseWasDown = false;
         lastTouchCount = 0;
     }

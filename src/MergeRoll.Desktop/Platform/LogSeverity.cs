@@ -14,7 +14,7 @@ namespace MergeRoll.Desktop.Platform;
 public static class LogSeverity
 {
     // The desktop host's engine lines that are news, not faults.
-    private static readonly string[] HostNotes = ["desktop: ", "screenshot written to ", "sound off"];
+    private static readonly string[] HostNotes = ["desktop: ", "screenshot written to ", "sound off", "settings: saved"];
 
     // What the game-services stand-in says when its debug logging is on.
     private static readonly string[] GameServicesNotes =

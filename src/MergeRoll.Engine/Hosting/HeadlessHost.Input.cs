@@ -64,4 +64,21 @@ public sealed partial class HeadlessHost
         RunFrames(1);
         KeyUp(key);
     }
+
+    /// <summary>Holds a pad button down from the next frame on.</summary>
+    public void PadDown(PadButton button) => Runtime.Input.ReportPadButton(button, true);
+
+    /// <summary>Releases a pad button; the next frame sees it go up.</summary>
+    public void PadUp(PadButton button) => Runtime.Input.ReportPadButton(button, false);
+
+    /// <summary>A pad button press and release: one frame sees it pressed and held, the one after sees it released.</summary>
+    public void PressPad(PadButton button)
+    {
+        PadDown(button);
+        RunFrames(1);
+        PadUp(button);
+    }
+
+    /// <summary>Leans the pad's left stick (x right, y up, each -1..1) from the next frame on.</summary>
+    public void Stick(float x, float y) => Runtime.Input.ReportPadStick(new Vector2(x, y));
 }

@@ -4,12 +4,12 @@ using MergeRoll.Engine.Core;
 namespace MergeRoll.Engine.Input;
 
 /// <summary>
-/// Touches, fingers and keys of the current frame. The host reports pointers and keys as they change
+/// Touches, fingers, keys and the game pad of the current frame. The host reports pointers, keys and the pad as they change
 /// (screen pixels, origin at the bottom-left); the first step of each frame turns those reports into this
 /// frame's touches with their phases and deltas, the fingers, the key presses, and the UI's button
 /// presses and clicks. Everything read here stays the same for the whole frame.
 /// </summary>
-public sealed class InputSystem
+public sealed partial class InputSystem
 {
     private readonly Runtime runtime;
     private readonly List<PointerState> pointers = [];
@@ -180,6 +180,7 @@ public sealed class InputSystem
     internal void Latch()
     {
         LatchKeys();
+        LatchPad();
         LatchPointers();
         runtime.UI.ProcessPointers(new ReadOnlySpan<Touch>(touches, 0, TouchCount), hoverPosition);
         runtime.UI.ProcessKeys(this);

@@ -5,8 +5,9 @@ using MergeRoll.Engine.Input;
 namespace MergeRoll.Engine.UI;
 
 /// <summary>
-/// The keyboard's way through the UI: which live focus group takes the keys, which of its buttons has the
-/// focus, and what Tab, the arrows, Enter and Space do to it. With no group live, keys leave the UI alone,
+/// The keyboard's and the pad's way through the UI: which live focus group takes the keys, which of its
+/// buttons has the focus, and what Tab, the arrows, Enter and Space do to it (the pad's d-pad and stick
+/// directions are arrows, its A is Enter). With no group live, keys leave the UI alone,
 /// so the game's own keys (steering, back) never press a button in play.
 /// </summary>
 internal sealed class KeyboardFocus
@@ -58,23 +59,24 @@ internal sealed class KeyboardFocus
             var back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
             Step(back ? -1 : 1);
         }
-        if (input.WasKeyPressed(Key.Up))
+        if (input.WasKeyPressed(Key.Up) || input.WasPadButtonPressed(PadButton.DPadUp) || input.WasPadButtonPressed(PadButton.StickUp))
         {
             Move(Vector2.UnitY);
         }
-        if (input.WasKeyPressed(Key.Down))
+        if (input.WasKeyPressed(Key.Down) || input.WasPadButtonPressed(PadButton.DPadDown) || input.WasPadButtonPressed(PadButton.StickDown))
         {
             Move(-Vector2.UnitY);
         }
-        if (input.WasKeyPressed(Key.Left))
+        if (input.WasKeyPressed(Key.Left) || input.WasPadButtonPressed(PadButton.DPadLeft) || input.WasPadButtonPressed(PadButton.StickLeft))
         {
             Move(-Vector2.UnitX);
         }
-        if (input.WasKeyPressed(Key.Right))
+        if (input.WasKeyPressed(Key.Right) || input.WasPadButtonPressed(PadButton.DPadRight) || input.WasPadButtonPressed(PadButton.StickRight))
         {
             Move(Vector2.UnitX);
         }
-        if ((input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)) && Focused is { IsUsable: true } pressed)
+        var press = input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasPadButtonPressed(PadButton.A);
+        if (press && Focused is { IsUsable: true } pressed)
         {
             pressed.Click();
         }

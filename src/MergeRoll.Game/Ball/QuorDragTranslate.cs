@@ -8,9 +8,10 @@ namespace MergeRoll.Game.Ball;
 /// <summary>
 /// Steers the ball sideways: its place on the screen follows the horizontal movement of the fingers,
 /// re-projected through the camera at the ball's depth, so one pixel of drag moves it one pixel on screen.
-/// The steering keys (Left/Right, A/D) are a drag of their own, at a steady share of the screen width per
-/// second. Vertical movement never steers; nothing steers once the finish line is crossed ("GameStatus"
-/// 1) or while the ball on this object is not under the player's control.
+/// The steering keys (Left/Right, A/D) and the pad's d-pad are a drag of their own, at a steady share of the
+/// screen width per second; the pad's left stick steers at that speed times its lean, so it can steer gently.
+/// Vertical movement never steers; nothing steers once the finish line is crossed ("GameStatus" 1) or while
+/// the ball on this object is not under the player's control.
 /// </summary>
 public class QuorDragTranslate : Behaviour
 {
@@ -67,6 +68,8 @@ public class QuorDragTranslate : Behaviour
         var locked = Runtime.Store.GetInt("GameStatus") == 1 || (ball is not null && !ball.canControl);
         var direction = locked ? 0 : HeldKeyDirection();
         delta.X += KeyStep(direction);
+        var stick = locked || direction != 0 ? 0f : Runtime.Input.PadStick.X;
+        delta.X += stick * KeySpeed * Time.UnscaledDeltaTime * Runtime.Platform.ScreenWidth;
         if (locked)
         {
             delta = Vector2.Zero;
@@ -80,24 +83,27 @@ public class QuorDragTranslate : Behaviour
         var factor = Damping < 0f ? 1f : 1f - MathF.Exp(-Damping * Time.DeltaTime);
         var next = Vector3.Lerp(remainingTranslation, Vector3.Zero, Math.Clamp(factor, 0f, 1f));
         Transform.LocalPosition = oldLocal + remainingTranslation - next;
-        if (fingers.Count == 0 && direction == 0 && Inertia > 0f && Damping > 0f)
+        if (fingers.Count == 0 && direction == 0 && stick == 0f && Inertia > 0f && Damping > 0f)
         {
             next += (remainingTranslation - next) * Math.Clamp(Inertia, 0f, 1f);
         }
         remainingTranslation = next;
     }
 
-    /// <summary>+1 for right, -1 for left, 0 for neither or both. A key tapped between two frames counts
-    /// for one frame, so even the shortest tap nudges.</summary>
+    /// <summary>+1 for right, -1 for left, 0 for neither or both, from the keys and the d-pad. A key tapped
+    /// between two frames counts for one frame, so even the shortest tap nudges.</summary>
     private int HeldKeyDirection()
     {
         var input = Runtime.Input;
-        var right = Held(input, Key.Right) || Held(input, Key.D);
-        var left = Held(input, Key.Left) || Held(input, Key.A);
+        var right = Held(input, Key.Right) || Held(input, Key.D) || Held(input, PadButton.DPadRight);
+        var left = Held(input, Key.Left) || Held(input, Key.A) || Held(input, PadButton.DPadLeft);
         return (right ? 1 : 0) - (left ? 1 : 0);
     }
 
     private static bool Held(InputSystem input, Key key) => input.IsKeyDown(key) || input.WasKeyPressed(key);
+
+    private static bool Held(InputSystem input, PadButton button) =>
+        input.IsPadButtonDown(button) || input.WasPadButtonPressed(button);
 
     /// <summary>This frame's key movement in screen pixels. The ease-in starts again whenever the direction
     /// changes; the key clock is real time, as a finger's movement is.</summary>

@@ -1,4 +1,5 @@
 using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Input;
 
 namespace MergeRoll.Game.GameFlow;
 
@@ -6,7 +7,7 @@ namespace MergeRoll.Game.GameFlow;
 /// The game scene's cards around the UI switcher: the menu state shows the start card before a run and
 /// the pause card once a run was paused; the playing state shows "Ready" while a resumed run still waits
 /// out its second and hides the pause control once the run has ended. Esc goes back (see <see cref="Back"/>),
-/// and losing the focus in play pauses.
+/// the pad's Start pauses and resumes (see <see cref="PauseKey"/>), and losing the focus in play pauses.
 /// </summary>
 public sealed class GameCards : Behaviour
 {
@@ -42,6 +43,10 @@ public sealed class GameCards : Behaviour
         {
             return;
         }
+        if (Runtime.Input.WasPadButtonPressed(PadButton.Start))
+        {
+            PauseKey();
+        }
         var started = States.HasGameStarted;
         // On the very first entry the first-play prompt is the start card.
         var prompting = Prompt is not null && Prompt.ActiveInHierarchy;
@@ -75,6 +80,20 @@ public sealed class GameCards : Behaviour
         else
         {
             Manager?.GotoMainMenu();
+        }
+    }
+
+    /// <summary>The pad's Start: in a run it pauses, on the pause card it resumes; elsewhere it leaves the cards
+    /// alone (on the start card it starts the run, which is the run starter's).</summary>
+    public void PauseKey()
+    {
+        if (States?.inGameUI is { ActiveInHierarchy: true } && !RunIsOver)
+        {
+            States.PauseButton();
+        }
+        else if (IsPaused)
+        {
+            States?.PlayButton();
         }
     }
 

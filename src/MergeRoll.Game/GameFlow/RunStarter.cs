@@ -5,8 +5,9 @@ using MergeRoll.Engine.UI;
 namespace MergeRoll.Game.GameFlow;
 
 /// <summary>
-/// The start card's ear: the player's first drag or tap beside the buttons, a steering key, Space or Enter
-/// starts the run (the UI switcher's <see cref="App_Initialize.PlayButton"/>, which lets the world go).
+/// The start card's ear: the player's first drag or tap beside the buttons, a steering key, Space or Enter,
+/// or on the pad a steer (d-pad, stick), A or Start, starts the run (the UI switcher's
+/// <see cref="App_Initialize.PlayButton"/>, which lets the world go).
 /// While the first-play prompt is up, that first input is the prompt's own press instead. A press that
 /// begins on a button is the button's, so a sound toggle never starts a run.
 /// </summary>
@@ -14,6 +15,8 @@ public sealed class RunStarter : Behaviour
 {
     private static readonly Key[] SteeringKeys = [Key.Left, Key.Right, Key.A, Key.D, Key.Up, Key.W];
     private static readonly Key[] PressKeys = [Key.Space, Key.Enter];
+    private static readonly PadButton[] SteeringPad =
+        [PadButton.DPadLeft, PadButton.DPadRight, PadButton.DPadUp, PadButton.StickLeft, PadButton.StickRight, PadButton.StickUp];
 
     public App_Initialize? States;
 
@@ -42,11 +45,13 @@ public sealed class RunStarter : Behaviour
         }
     }
 
-    /// <summary>While the prompt is up, Space and Enter are its focused press already and the UI answers them.</summary>
+    /// <summary>While the prompt is up, Space, Enter and the pad's A are its focused press already and the UI
+    /// answers them.</summary>
     private bool StartAsked(bool prompting)
     {
         var input = Runtime.Input;
-        if (AnyPressed(input, SteeringKeys) || (!prompting && AnyPressed(input, PressKeys)))
+        if (AnyPressed(input, SteeringKeys) || AnyPressed(input, SteeringPad) || input.WasPadButtonPressed(PadButton.Start)
+            || (!prompting && (AnyPressed(input, PressKeys) || input.WasPadButtonPressed(PadButton.A))))
         {
             return true;
         }
@@ -55,6 +60,18 @@ public sealed class RunStarter : Behaviour
         {
             var f = fingers[i];
             if (f.Down && !f.StartedOverGui)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyPressed(InputSystem input, PadButton[] buttons)
+    {
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (input.WasPadButtonPressed(buttons[i]))
             {
                 return true;
             }

@@ -6,10 +6,10 @@ using MergeRoll.Game.Platform;
 namespace MergeRoll.Game.Scenes;
 
 /// <summary>
-/// The back key (Esc) of a scene. A screen over the scene (the leaderboard, a full-screen ad card) takes it
-/// first and closes; otherwise, while <see cref="PlayingState"/> is shown it runs <see cref="WhilePlaying"/>,
-/// else <see cref="Otherwise"/>. With neither bound the key does nothing. It is read every frame, also while
-/// the clock is stopped.
+/// The back key (Esc, or B on the pad) of a scene. A screen over the scene (the leaderboard, a full-screen ad
+/// card) takes it first and closes; otherwise, while <see cref="PlayingState"/> is shown it runs
+/// <see cref="WhilePlaying"/>, else <see cref="Otherwise"/>. With neither bound the key does nothing. It is
+/// read every frame, also while the clock is stopped.
 /// </summary>
 public class BackKey : Behaviour
 {
@@ -22,7 +22,7 @@ public class BackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Runtime.Input.WasKeyPressed(Key.Escape))
+        if (!Runtime.Input.WasKeyPressed(Key.Escape) && !Runtime.Input.WasPadButtonPressed(PadButton.B))
         {
             return;
         }

@@ -97,6 +97,39 @@ public class FocusGroupTests
         Assert.Equal(1, card["C"].ClickCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePadWalksTheCardWithItsDPadOrStickAndAClicksTheFocusedButton(bool stick)
+    {
+        using var host = UiScene.Host();
+        var card = Card(host);
+        host.RunFrames(1);
+        var seen = new List<string?>();
+        foreach (var (x, y, dpad) in new[] { (1f, 0f, PadButton.DPadRight), (0f, -1f, PadButton.DPadDown), (-1f, 0f, PadButton.DPadLeft) })
+        {
+            if (stick)
+            {
+                host.Stick(x, y);
+                host.RunFrames(2); // held: one step, however long
+                host.Stick(0f, 0f);
+                host.RunFrames(1);
+            }
+            else
+            {
+                host.PressPad(dpad);
+            }
+            seen.Add(host.Runtime.UI.FocusedButton?.Name);
+        }
+
+        host.PressPad(PadButton.A);
+        host.RunFrames(1);
+
+        Assert.Equal(["B", "D", "C"], seen);
+        Assert.Equal(1, card["C"].ClickCount);
+        Assert.All(card.Buttons, b => Assert.Equal(b.Name == "C" ? 1 : 0, b.ClickCount));
+    }
+
     [Fact]
     public void AKeyTappedBetweenTwoFramesStillPresses()
     {

@@ -194,6 +194,55 @@ public class GameplaySteeringTests
     }
 
     [Fact]
+    public void TheDPadSteersLikeTheSteeringKeys()
+    {
+        const int Frames = 30;
+        using var keyed = new SteeringScene();
+        using var padded = new SteeringScene();
+        keyed.Host.KeyDown(Key.Left);
+        padded.Host.PadDown(PadButton.DPadLeft);
+        keyed.Host.RunFrames(Frames);
+        padded.Host.RunFrames(Frames);
+
+        Assert.True(padded.Ball.Transform.Position.X < SteeringScene.BallStart.X - 0.1f);
+        Assert.Equal(keyed.Ball.Transform.Position, padded.Ball.Transform.Position);
+    }
+
+    public static TheoryData<float, float> StickLeans => new()
+    {
+        { 1f, 1f },       // full lean: the keys' full speed
+        { -0.625f, -0.5f }, // half way past the dead zone: half speed, the other way
+        { 0.2f, 0f },     // inside the dead zone: nothing
+    };
+
+    [Theory]
+    [MemberData(nameof(StickLeans))]
+    public void TheStickSteersAtTheKeysFullSpeedTimesItsLeanWithoutEaseIn(float lean, float share)
+    {
+        const int Frames = 20;
+        using var scene = new SteeringScene();
+        var before = scene.ScreenOfBall();
+        scene.Host.Stick(lean, 0f);
+        scene.Host.RunFrames(Frames);
+
+        var pixels = share * QuorDragTranslate.KeySpeed * scene.Runtime.Platform.ScreenWidth * Frames * scene.Host.FrameTime;
+        var after = scene.ScreenOfBall();
+        Assert.Equal(before.X + pixels, after.X, 0.05f);
+        Assert.Equal(before.Y, after.Y, 0.01f);
+    }
+
+    [Fact]
+    public void TheStickDoesNotSteerAfterTheFinishLine()
+    {
+        using var scene = new SteeringScene();
+        scene.Host.Store.SetInt("GameStatus", 1);
+        scene.Host.Stick(1f, 0f);
+        scene.Host.RunFrames(10);
+
+        Assert.Equal(SteeringScene.BallStart, scene.Ball.Transform.Position);
+    }
+
+    [Fact]
     public void AKeyEasesInOverATenthOfASecondThenMovesAtASteadyShareOfTheScreenWidth()
     {
         using var scene = new SteeringScene();
