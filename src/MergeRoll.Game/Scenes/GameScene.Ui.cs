@@ -1,6 +1,7 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.AudioUi;
 using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Widgets;
@@ -13,6 +14,7 @@ public sealed partial class GameScene
     private const float CardButtonHeight = 140f;
 
     private GameObject finishPanel = null!;
+    private SoundControl muteControl = null!;
 
     /// <summary>
     /// The HUD (the score or level, the star count, the sound switch and the pause control), the three UI
@@ -85,7 +87,8 @@ public sealed partial class GameScene
         var card = UiKit.Panel(runtime, pause, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 760f, 1000f), UiKit.Quiet).Transform;
         var pauseKeys = card.GameObject.AddComponent<FocusGroup>();
         UiKit.Label(runtime, card, "Caption", "Paused", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 130f), 96f, UiKit.Ink);
-        SoundSwitch.Build(runtime, card, UiPlace.At(0.5f, 1f, 0f, -210f, 400f, 100f));
+        // In the card's top corner, beside its caption, clear of the rows of buttons below.
+        MuteButton(card, UiPlace.At(1f, 1f, -40f, -50f, 140f, 140f));
         pauseKeys.Default = CardButton(card, "Resume", "Resume", 3, UiKit.Primary, (uiStates, nameof(App_Initialize.PlayButton)));
         CardButton(card, "Restart", "Restart level", 2, Color.White, (manager, nameof(GameManager.ReloadGame)));
         CardButton(card, "MainMenu", "Main menu", 1, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
@@ -94,6 +97,22 @@ public sealed partial class GameScene
         cards.PauseFace = pause.GameObject;
         pause.GameObject.SetActive(false);
         return state.GameObject;
+    }
+
+    /// <summary>The mute button (<see cref="SoundControl"/>) with its two faces; <see cref="BuildSounds"/> gives it
+    /// the music source to silence. It stores its choice in the sound switch and follows the switch back.</summary>
+    private void MuteButton(Transform card, UiPlace place)
+    {
+        var button = UiKit.Button(runtime, card, "MuteButton", "", place, Color.White);
+        var control = button.GameObject.AddComponent<SoundControl>();
+        control.unMuteSprite = MuteIcons.Sound();
+        control.muteSprite = MuteIcons.Muted();
+        button.GetComponent<Image>()!.Sprite = control.unMuteSprite;
+        var agreement = button.GameObject.AddComponent<MuteFollowsSwitch>();
+        agreement.Control = control;
+        button.OnClick.AddBinding(control, nameof(SoundControl.MuteButton));
+        button.OnClick.AddBinding(agreement, nameof(MuteFollowsSwitch.StoreChoice));
+        muteControl = control;
     }
 
     private GameObject PlayingState(Transform hud, GameCards cards)
