@@ -5,6 +5,7 @@ using MergeRoll.Game.AudioUi;
 using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Widgets;
+using EngineText = MergeRoll.Engine.UI.Text;
 
 namespace MergeRoll.Game.Scenes;
 
@@ -152,18 +153,28 @@ public sealed partial class GameScene
     }
 
     /// <summary>The card after a failed run: what ended it, the level or the distance against the best, and what
-    /// next. Its buttons answer while the clock is stopped.</summary>
+    /// next: in Classic a rewarded second chance (<see cref="RewardedContinue"/>, the switcher's <c>adButton</c>),
+    /// trying again or the menu. Its buttons answer while the clock is stopped.</summary>
     private GameObject RestartPopup(Transform popups)
     {
         var popup = UiKit.Panel(runtime, popups, "RestartPopup", UiPlace.Fill(), UiKit.Veil);
-        var card = UiKit.Panel(runtime, popup.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 700f), UiKit.Quiet).Transform;
-        card.GameObject.AddComponent<FocusGroup>();
+        var card = UiKit.Panel(runtime, popup.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 860f), UiKit.Quiet).Transform;
+        var keys = card.GameObject.AddComponent<FocusGroup>();
         var end = popup.AddComponent<EndCard>();
         end.Ball = player;
         end.Manager = manager;
         end.Reason = UiKit.Label(runtime, card, "Caption", "Out of the run", UiPlace.At(0.5f, 1f, 0f, -60f, 780f, 130f), 84f, UiKit.Ink);
         end.Detail = UiKit.Label(runtime, card, "Detail", "", UiPlace.At(0.5f, 1f, 0f, -200f, 780f, 90f), 52f, UiKit.Ink);
-        CardButton(card, "TryAgain", "Try again", 1, UiKit.Primary, (player, nameof(Player.RestartGame)));
+        var second = uiStates.GameObject.AddComponent<RewardedContinue>();
+        second.Ball = player;
+        second.States = uiStates;
+        second.Manager = manager;
+        second.Card = popup;
+        var watch = CardButton(card, "WatchAd", "Watch an ad to continue", 2, UiKit.Secondary, (second, nameof(RewardedContinue.WatchAd)));
+        second.Control = watch;
+        second.Caption = watch.GetComponentInChildren<EngineText>();
+        uiStates.adButton = watch.GameObject;
+        keys.Default = CardButton(card, "TryAgain", "Try again", 1, UiKit.Primary, (player, nameof(Player.RestartGame)));
         CardButton(card, "Menu", "Main menu", 0, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
         popup.SetActive(false);
         return popup;
