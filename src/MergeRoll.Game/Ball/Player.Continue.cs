@@ -1,6 +1,5 @@
 using System.Numerics;
 using MergeRoll.Engine.Physics;
-using MergeRoll.Game.Cameras;
 using MergeRoll.Game.World;
 
 namespace MergeRoll.Game.Ball;
@@ -43,8 +42,7 @@ public partial class Player
             body.AngularVelocity = Vector3.Zero;
         }
 
-        f?.Enabled = false;
-        Cam?.GetComponent<CameraFollow>()?.FollowAgain();
+        CameraFollowsAgain();
     }
 
     // The water's hover keeps the place its first start saw; a fresh one hovers where the next water is.

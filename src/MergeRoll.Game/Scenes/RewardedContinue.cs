@@ -2,10 +2,11 @@ using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.Ball;
+using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Services;
 using EngineText = MergeRoll.Engine.UI.Text;
 
-namespace MergeRoll.Game.GameFlow;
+namespace MergeRoll.Game.Scenes;
 
 /// <summary>
 /// "Watch an ad to continue" on the card a failed Classic run ends on. While the run goes well it keeps a
