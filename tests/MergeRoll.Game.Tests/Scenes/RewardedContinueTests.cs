@@ -60,6 +60,37 @@ public class RewardedContinueTests
     }
 
     [Fact]
+    public void AfterSpikesAtTwoTheWatchedAdGivesTheBallItsSpeedAndSteeringBack()
+    {
+        using var ads = new StandInGame(primaryFill: 1f, mediationFill: 1f);
+        var game = ads.Game;
+        var player = StartClassicLevelTwo(game);
+        using (game.Runtime.Enter())
+        {
+            for (var i = 0; i < Player.ValueCount && player.EndReason is null; i++)
+            {
+                player.BallDecrement();
+            }
+        }
+        Assert.Equal("Spikes at 2", player.EndReason);
+        CloseTheInterstitialThenWaitForThePopUp(game);
+        Assert.Equal(0f, player.ForwardSpeed);
+
+        game.Press("WatchAd");
+        game.Host.RunSeconds(6f);
+        game.Press("AdClose");
+        game.Host.RunFrames(1);
+        game.Press("Resume");
+        var back = player.Transform.Position;
+        game.Host.RunSeconds(2f);
+
+        Assert.Null(player.EndReason);
+        Assert.True(player.ForwardSpeed > 0f);
+        Assert.True(player.GetComponent<QuorDragTranslate>()!.Enabled, "the ball steers again");
+        Assert.True(player.Transform.Position.Z > back.Z + 2f, "the ball rolls on");
+    }
+
+    [Fact]
     public void AnAdClosedBeforeItsEndGrantsNothing()
     {
         using var ads = new StandInGame(primaryFill: 1f, mediationFill: 1f);
@@ -93,6 +124,14 @@ public class RewardedContinueTests
     /// <summary>Classic level 2 (stored 1, not paused behind its card), steered off into the water after two seconds.</summary>
     private static Player FailInTheWater(RealScenes game)
     {
+        StartClassicLevelTwo(game);
+        game.Host.Drag(new Vector2(270f, 300f), new Vector2(540f, 300f), 30);
+        CloseTheInterstitialThenWaitForThePopUp(game);
+        return game.Ball.GetComponent<Player>()!;
+    }
+
+    private static Player StartClassicLevelTwo(RealScenes game)
+    {
         game.Host.LoadScene(0);
         game.Host.RunFrames(1);
         game.Host.Store.SetInt(StoredKeys.EndlessMode, 0);
@@ -101,8 +140,6 @@ public class RewardedContinueTests
         game.Host.RunFrames(1);
         game.StartRun();
         game.Host.RunSeconds(2f);
-        game.Host.Drag(new Vector2(270f, 300f), new Vector2(540f, 300f), 30);
-        CloseTheInterstitialThenWaitForThePopUp(game);
         return game.Ball.GetComponent<Player>()!;
     }
 
