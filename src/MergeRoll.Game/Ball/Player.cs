@@ -239,6 +239,13 @@ public partial class Player : Behaviour, IRunEnd
         RotateSpeed = -1005f;
     }
 
-    private Animator? ModelAnimator(int row) =>
+    // The end view hands the camera back to the follow (a failed run given a second chance, Player.Continue.cs).
+    private void CameraFollowsAgain()
+    {
+        f?.Enabled = false;
+        Cam?.GetComponent<CameraFollow>()?.FollowAgain();
+    }
+
+        private Animator? ModelAnimator(int row) =>
         row < Players.Length ? Players[row]?.GetComponent<Animator>() : null;
 }

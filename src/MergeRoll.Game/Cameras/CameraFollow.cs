@@ -98,4 +98,11 @@ public class CameraFollow : Behaviour
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, desired, Math.Clamp(dt * TurnSharpness, 0f, 1f));
         }
     }
+
+    /// <summary>Follows the ball again after the end view took over (a failed run given a second chance).</summary>
+    public void FollowAgain()
+    {
+        isFollowing = true;
+        Enabled = true;
+    }
 }

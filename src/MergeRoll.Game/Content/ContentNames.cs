@@ -28,7 +28,7 @@ public static class ContentNames
     [
         ("track", EntryKind.Track), ("ball", EntryKind.Ball), ("hazard", EntryKind.Hazard),
         ("water", EntryKind.Water), ("zone", EntryKind.Zone), ("pad", EntryKind.Pad),
-        ("mover", EntryKind.Mover), ("decoration", EntryKind.Decoration), ("advance", EntryKind.Advance),
+        ("mover", EntryKind.Mover), ("decoration", EntryKind.Decoration), ("advance", EntryKind.Advance), ("ahead", EntryKind.Ahead),
         ("spawner", EntryKind.Spawner), ("hopper", EntryKind.Hopper), ("star", EntryKind.Star),
         ("floater", EntryKind.Floater), ("lookat", EntryKind.LookAt), ("forward", EntryKind.Forward),
         ("obstacles", EntryKind.Obstacles),

@@ -126,6 +126,7 @@ public static partial class CourseGenerator
         Target = e.Target,
         Speed = e.Speed,
         Templates = e.Templates,
+        Entries = e.Entries,
         Destroyer = e.Destroyer,
         Id = e.Id,
         Active = e.Active,

@@ -52,4 +52,8 @@ public enum EntryKind
 
     /// <summary>An endless piece's trigger that moves the rearmost piece ahead (endless pieces only).</summary>
     Advance,
+
+    /// <summary>A piece of a level that moves ahead, out of the ball's way, one second after anything enters
+    /// its trigger: the trigger's box and the entries of the piece (levels only).</summary>
+    Ahead,
 }

@@ -136,6 +136,11 @@ internal static class EntryReader
                 Color = f.Colour("color"),
             },
             EntryKind.Obstacles => new LevelEntry { Templates = ReadTemplates(f, file, where, problems) },
+            EntryKind.Ahead => new LevelEntry
+            {
+                Size = f.Vector("size", required: true) ?? Vector3.One,
+                Entries = f.TryGet("entries", out var held) ? ReadTree(held, file, where + ".entries", problems) : Missing(f, "entries"),
+            },
             _ => new LevelEntry { Size = f.Vector("size", required: true) ?? Vector3.One },
         };
         f.RejectUnknownFields();
@@ -169,6 +174,7 @@ internal static class EntryReader
             Target = entry.Target,
             Speed = entry.Speed,
             Templates = entry.Templates,
+            Entries = entry.Entries,
             Destroyer = destroyer,
         };
     }
@@ -209,6 +215,12 @@ internal static class EntryReader
             templates.Add(new ObstacleTemplate { Entries = entries ?? [], Destroyer = destroyer, Where = at });
         }
         return templates;
+    }
+
+    private static List<LevelEntry> Missing(FieldReader f, string field)
+    {
+        f.Fail($"missing field '{field}'");
+        return [];
     }
 
     private static Engine.Rendering.PrimitiveMesh ReadShape(FieldReader f)

@@ -71,6 +71,9 @@ public sealed class LevelEntry
     /// <summary>The obstacles a spawner picks from.</summary>
     public IReadOnlyList<ObstacleTemplate> Templates { get; init; } = [];
 
+    /// <summary>What a piece that moves ahead holds, in the level's own coordinates (the piece stands at the origin).</summary>
+    public IReadOnlyList<LevelEntry> Entries { get; init; } = [];
+
     /// <summary>The built object is destroyed once it lies more than 15 units behind the ball.</summary>
     public bool Destroyer { get; init; }
 

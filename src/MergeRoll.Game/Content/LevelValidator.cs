@@ -19,6 +19,11 @@ public static class LevelValidator
         EntryKind.Forward,
     ];
 
+    private static readonly EntryKind[] AheadKinds =
+    [
+        EntryKind.Hazard, EntryKind.Ball, EntryKind.Star, EntryKind.Decoration, EntryKind.Floater, EntryKind.Mover,
+    ];
+
     // The finish floor from the finish line to its end, from the pits' floor up to well over the largest ball.
     private static readonly Vector3 FinishRunMin = new(-FinishLayout.FloorHalfWidth, FinishLayout.PitFloor, CourseLayout.FinishLineZ);
     private static readonly Vector3 FinishRunMax = new(FinishLayout.FloorHalfWidth, CourseLayout.GroundHeight + 3f, FinishLayout.FloorEndZ);
@@ -27,18 +32,21 @@ public static class LevelValidator
     public static void Validate(LevelData level, List<ContentProblem> problems)
     {
         var file = level.Source;
-        var pathFits = ContentLimits.CheckTree(level.Path, file, "path", problems);
-        var contentFits = ContentLimits.CheckTree(level.Content, file, "content", problems);
+        // What a piece that moves ahead holds stands in the level until it moves, so it is checked as the level's own.
+        var path = WithPieces(level.Path);
+        var content = WithPieces(level.Content);
+        var pathFits = ContentLimits.CheckTree(path, file, "path", problems);
+        var contentFits = ContentLimits.CheckTree(content, file, "content", problems);
         if (!pathFits || !contentFits)
         {
             return;
         }
-        CheckEntries(level.Path, file, problems, endless: false);
-        CheckEntries(level.Content, file, problems, endless: false);
-        CheckOverlaps(level.Path, level.Content, file, problems);
-        ContentLimits.CheckColliders(level.Path, level.Content, file, problems);
-        CheckFinishRun(level.Path, file, problems);
-        CheckFinishRun(level.Content, file, problems);
+        CheckEntries(path, file, problems, endless: false);
+        CheckEntries(content, file, problems, endless: false);
+        CheckOverlaps(path, content, file, problems);
+        ContentLimits.CheckColliders(path, content, file, problems);
+        CheckFinishRun(path, file, problems);
+        CheckFinishRun(content, file, problems);
         CheckReach(level, problems);
     }
 
@@ -55,6 +63,43 @@ public static class LevelValidator
             if (e.Kind == EntryKind.Obstacles)
             {
                 CheckTemplates(e, file, problems, endless);
+            }
+            if (e.Kind == EntryKind.Ahead)
+            {
+                CheckPiece(e, file, problems);
+            }
+        }
+    }
+
+    /// <summary>A tree with the entries of its pieces that move ahead after it; the tree itself when it has none.</summary>
+    private static IReadOnlyList<LevelEntry> WithPieces(IReadOnlyList<LevelEntry> tree)
+    {
+        List<LevelEntry>? all = null;
+        foreach (var e in tree)
+        {
+            if (e.Kind == EntryKind.Ahead)
+            {
+                all ??= [.. tree];
+                all.AddRange(e.Entries);
+            }
+        }
+        return all ?? tree;
+    }
+
+    /// <summary>What a piece that moves ahead may hold: things that stand on the track, nothing that shapes the
+    /// course (the ball must reach the finish with the piece where it starts or gone) or that the level looks up.</summary>
+    private static void CheckPiece(LevelEntry piece, string file, List<ContentProblem> problems)
+    {
+        foreach (var e in piece.Entries)
+        {
+            if (Array.IndexOf(AheadKinds, e.Kind) < 0)
+            {
+                problems.Add(new ContentProblem(file, e.Describe(),
+                    $"a piece that moves ahead cannot hold a '{ContentNames.Of(e.Kind)}' (it may hold: {string.Join(", ", Array.ConvertAll(AheadKinds, ContentNames.Of))})"));
+            }
+            else if (e.Id is not null || e.Destroyer)
+            {
+                problems.Add(new ContentProblem(file, e.Describe(), "a piece that moves ahead cannot carry an id or a destroyer"));
             }
         }
     }
@@ -202,6 +247,10 @@ public static class LevelValidator
                 return "speed cannot be below zero";
             case EntryKind.Track or EntryKind.Decoration or EntryKind.Floater or EntryKind.LookAt or EntryKind.Forward:
                 return MaterialFault(e);
+            case EntryKind.Ahead when endless:
+                return "kind 'ahead' belongs to levels only: an endless piece moves ahead by its own trigger";
+            case EntryKind.Ahead when e.Entries.Count == 0:
+                return "a piece that moves ahead needs at least one entry";
             case EntryKind.Obstacles when endless:
                 return "kind 'obstacles' belongs to levels only: its obstacles are laid from the world's origin, not along the pieces";
             case EntryKind.Obstacles when e.Templates.Count == 0:

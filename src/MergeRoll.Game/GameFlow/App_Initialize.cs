@@ -26,8 +26,8 @@ public class App_Initialize : Behaviour
     public GameObject? player;
     private bool hasGameStarted;
     private Routine? starting;
-    // Nothing grants the reward yet; once something does, game over dims the ad button.
-    private readonly bool hasSeenRewardAd = false;
+    // Set once the run's rewarded ad has paid out (RewardSeen): the ad button is then dimmed for the scene.
+    private bool hasSeenRewardAd;
 
     /// <summary>The switcher answers the player's commands while the world it holds stands still.</summary>
     public override bool RunsWhileWorldHeld => true;
@@ -77,6 +77,20 @@ public class App_Initialize : Behaviour
         FreezeBallPosition();
         hasGameStarted = false;
         SetCanControl(false);
+        DimAdButton();
+        ShowOnly(gameOverUI);
+    }
+
+    /// <summary>The rewarded ad behind <see cref="adButton"/> has paid out: one per visit of the scene, so the
+    /// button is dimmed from now on.</summary>
+    public void RewardSeen()
+    {
+        hasSeenRewardAd = true;
+        DimAdButton();
+    }
+
+    private void DimAdButton()
+    {
         if (hasSeenRewardAd && adButton is not null)
         {
             var image = adButton.GetComponent<Image>();
@@ -90,7 +104,6 @@ public class App_Initialize : Behaviour
                 button.Interactable = false;
             }
         }
-        ShowOnly(gameOverUI);
     }
 
     private IEnumerator StartGame(float waitTime)

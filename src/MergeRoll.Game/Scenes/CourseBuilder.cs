@@ -87,6 +87,7 @@ public sealed class CourseBuilder
             EntryKind.LookAt => Watcher(e, at),
             EntryKind.Forward => ForwardMover(e, at),
             EntryKind.Obstacles => Obstacles(e, at),
+            EntryKind.Ahead => Ahead(e, at),
             _ => Decoration(e, at),
         };
         if (e.Destroyer)
@@ -196,6 +197,22 @@ public sealed class CourseBuilder
         // The endless track's builder points it at its chain.
         o.AddComponent<PathPoolingTrigger>();
         return o;
+    }
+
+    /// <summary>A piece that moves ahead: an object at the origin holding its entries, and its trigger
+    /// (<see cref="LevelGen"/>) as a child, so a second after anything enters the trigger the whole piece
+    /// stands 750 beyond it, far past the finish.</summary>
+    private GameObject Ahead(LevelEntry e, Transform? parent)
+    {
+        var piece = runtime.CreateObject("AheadPiece", parent);
+        Build(e.Entries, piece.Transform);
+        var trigger = runtime.CreateObject("LevelGen", piece.Transform);
+        trigger.Transform.LocalPosition = e.Position;
+        trigger.Transform.LocalRotation = MathUtil.FromEuler(e.Rotation);
+        trigger.Transform.LocalScale = e.Size;
+        trigger.AddComponent<BoxCollider>().IsTrigger = true;
+        trigger.AddComponent<LevelGen>();
+        return piece;
     }
 
     private GameObject Decoration(LevelEntry e, Transform? parent) => Shaped("Decoration", e, parent);

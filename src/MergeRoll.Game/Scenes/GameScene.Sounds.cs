@@ -17,6 +17,8 @@ public sealed partial class GameScene
         var background = Source(music, GameSounds.Background);
         background.Loop = true;
         manager.Background = background;
+        // The switch leaves music that already plays alone; the mute button silences it at once.
+        muteControl.player = music;
 
         var sounds = runtime.CreateObject("BallSounds");
         var list = new AudioSource[16];

@@ -1,9 +1,11 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Engine.UI;
+using MergeRoll.Game.AudioUi;
 using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Widgets;
+using EngineText = MergeRoll.Engine.UI.Text;
 
 namespace MergeRoll.Game.Scenes;
 
@@ -13,6 +15,7 @@ public sealed partial class GameScene
     private const float CardButtonHeight = 140f;
 
     private GameObject finishPanel = null!;
+    private SoundControl muteControl = null!;
 
     /// <summary>
     /// The HUD (the score or level, the star count, the sound switch and the pause control), the three UI
@@ -86,7 +89,8 @@ public sealed partial class GameScene
         var card = UiKit.Panel(runtime, pause, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 760f, 1000f), UiKit.Quiet).Transform;
         var pauseKeys = card.GameObject.AddComponent<FocusGroup>();
         UiKit.Label(runtime, card, "Caption", "Paused", UiPlace.At(0.5f, 1f, 0f, -60f, 700f, 130f), 96f, UiKit.Ink);
-        SoundSwitch.Build(runtime, card, UiPlace.At(0.5f, 1f, 0f, -210f, 400f, 100f));
+        // In the card's top corner, beside its caption, clear of the rows of buttons below.
+        MuteButton(card, UiPlace.At(1f, 1f, -40f, -50f, 140f, 140f));
         pauseKeys.Default = CardButton(card, "Resume", "Resume", 3, UiKit.Primary, (uiStates, nameof(App_Initialize.PlayButton)));
         CardButton(card, "Restart", "Restart", 2, Color.White, (manager, nameof(GameManager.ReloadGame)));
         CardButton(card, "MainMenu", "Main menu", 1, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
@@ -95,6 +99,22 @@ public sealed partial class GameScene
         cards.PauseFace = pause.GameObject;
         pause.GameObject.SetActive(false);
         return state.GameObject;
+    }
+
+    /// <summary>The mute button (<see cref="SoundControl"/>) with its two faces; <see cref="BuildSounds"/> gives it
+    /// the music source to silence. It stores its choice in the sound switch and follows the switch back.</summary>
+    private void MuteButton(Transform card, UiPlace place)
+    {
+        var button = UiKit.Button(runtime, card, "MuteButton", "", place, Color.White);
+        var control = button.GameObject.AddComponent<SoundControl>();
+        control.unMuteSprite = MuteIcons.Sound();
+        control.muteSprite = MuteIcons.Muted();
+        button.GetComponent<Image>()!.Sprite = control.unMuteSprite;
+        var agreement = button.GameObject.AddComponent<MuteFollowsSwitch>();
+        agreement.Control = control;
+        button.OnClick.AddBinding(control, nameof(SoundControl.MuteButton));
+        button.OnClick.AddBinding(agreement, nameof(MuteFollowsSwitch.StoreChoice));
+        muteControl = control;
     }
 
     private GameObject PlayingState(Transform hud, GameCards cards)
@@ -134,18 +154,28 @@ public sealed partial class GameScene
     }
 
     /// <summary>The card after a failed run: what ended it, the level or the distance against the best, and what
-    /// next. Its buttons answer while the clock is stopped.</summary>
+    /// next: in Classic a rewarded second chance (<see cref="RewardedContinue"/>, the switcher's <c>adButton</c>),
+    /// trying again or the menu. Its buttons answer while the clock is stopped.</summary>
     private GameObject RestartPopup(Transform popups)
     {
         var popup = UiKit.Panel(runtime, popups, "RestartPopup", UiPlace.Fill(), UiKit.Veil);
-        var card = UiKit.Panel(runtime, popup.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 700f), UiKit.Quiet).Transform;
-        card.GameObject.AddComponent<FocusGroup>();
+        var card = UiKit.Panel(runtime, popup.Transform, "Card", UiPlace.At(0.5f, 0.5f, 0f, 0f, 820f, 860f), UiKit.Quiet).Transform;
+        var keys = card.GameObject.AddComponent<FocusGroup>();
         var end = popup.AddComponent<EndCard>();
         end.Ball = player;
         end.Manager = manager;
         end.Reason = UiKit.Label(runtime, card, "Caption", "Out of the run", UiPlace.At(0.5f, 1f, 0f, -60f, 780f, 130f), 84f, UiKit.Ink);
         end.Detail = UiKit.Label(runtime, card, "Detail", "", UiPlace.At(0.5f, 1f, 0f, -200f, 780f, 90f), 52f, UiKit.Ink);
-        CardButton(card, "TryAgain", "Try again", 1, UiKit.Primary, (player, nameof(Player.RestartGame)));
+        var second = uiStates.GameObject.AddComponent<RewardedContinue>();
+        second.Ball = player;
+        second.States = uiStates;
+        second.Manager = manager;
+        second.Card = popup;
+        var watch = CardButton(card, "WatchAd", "Watch an ad to continue", 2, UiKit.Secondary, (second, nameof(RewardedContinue.WatchAd)));
+        second.Control = watch;
+        second.Caption = watch.GetComponentInChildren<EngineText>();
+        uiStates.adButton = watch.GameObject;
+        keys.Default = CardButton(card, "TryAgain", "Try again", 1, UiKit.Primary, (player, nameof(Player.RestartGame)));
         CardButton(card, "Menu", "Main menu", 0, Color.White, (manager, nameof(GameManager.GotoMainMenu)));
         popup.SetActive(false);
         return popup;

@@ -3,9 +3,13 @@ using MergeRoll.Game.Platform;
 namespace MergeRoll.Game.Services;
 
 /// <summary>Rewarded ads from the primary SDK and, when <see cref="usingRewardedAd"/>, the mediation SDK.
-/// They are there for UI controls; the manager grants no reward itself.</summary>
+/// They are there for UI controls; the manager grants no reward itself, it tells whoever listens.</summary>
 public sealed partial class AdsInappManager
 {
+    /// <summary>Raised when either SDK reports that the player earned the reward of a rewarded ad: the one
+    /// moment a control may grant what it offered.</summary>
+    public event Action? RewardEarned;
+
     /// <summary>A new primary rewarded ad, replacing the earlier one.</summary>
     public void RequestAdmobRewardedAd()
     {
@@ -70,9 +74,7 @@ public sealed partial class AdsInappManager
 
     private bool isAdmobRewardedAdAvailable() => rewardedAd is not null && rewardedAd.IsLoaded();
 
-    private void HandleUserEarnedReward(object? sender, AdRewardEventArgs args)
-    {
-    }
+    private void HandleUserEarnedReward(object? sender, AdRewardEventArgs args) => RewardEarned?.Invoke();
 
     private void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
@@ -108,6 +110,9 @@ public sealed partial class AdsInappManager
 
     private void OnRewardedAdFailedToDisplayEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo) => LoadRewardedAd();
 
-    private void OnRewardedAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo adInfo) =>
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo adInfo)
+    {
         StartCoroutine(PermitAppOpenAdShow());
+        RewardEarned?.Invoke();
+    }
 }

@@ -21,6 +21,9 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
     /// <summary>The canvas order of the ad screen: over every canvas of the game.</summary>
     public const int SortOrder = 1000;
 
+    /// <summary>How long a rewarded video of the stand-ins runs before its reward is due, in real seconds.</summary>
+    public const float RewardedWatchSeconds = 5f;
+
     private readonly Queue<DesktopFullScreenAd> waiting = new();
     private GameObject primaryBanner = null!;
     private EngineText primaryBannerText = null!;
@@ -32,6 +35,8 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
     private EngineText fullScreenCaption = null!;
     private EngineText closeCaption = null!;
     private object? primaryBannerOwner;
+    private float watchedFor;
+    private int secondsShown;
 
     /// <summary>The full-screen ad on screen now, or null.</summary>
     public DesktopFullScreenAd? Current { get; private set; }
@@ -127,10 +132,47 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
         fullScreenTitle.Value = ad.Title;
         fullScreenCaption.Value = ad.Caption;
         closeCaption.Value = ad.CloseText;
+        watchedFor = 0f;
+        secondsShown = -1;
+        if (ad.WatchSeconds > 0f)
+        {
+            ShowCountdown(ad);
+        }
         fullScreen.SetActive(true);
         // As on a phone behind an ad's own screen, the game stands still until the card closes.
         Runtime.Hold.Hold(this);
         ad.OnShown();
+    }
+
+    /// <summary>A rewarded card counts down in real time; closed before the end it is skipped, without a reward.</summary>
+    protected override void Update()
+    {
+        var ad = Current;
+        if (ad is null || ad.Watched || ad.WatchSeconds <= 0f)
+        {
+            return;
+        }
+        watchedFor += Time.UnscaledDeltaTime;
+        if (watchedFor < ad.WatchSeconds)
+        {
+            ShowCountdown(ad);
+            return;
+        }
+        ad.Watched = true;
+        fullScreenCaption.Value = ad.Caption;
+        closeCaption.Value = ad.CloseText;
+    }
+
+    private void ShowCountdown(DesktopFullScreenAd ad)
+    {
+        var left = (int)MathF.Ceiling(ad.WatchSeconds - watchedFor);
+        if (left == secondsShown)
+        {
+            return;
+        }
+        secondsShown = left;
+        fullScreenCaption.Value = "The reward comes in " + left.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+        closeCaption.Value = "Skip (no reward)";
     }
 
     private static IEnumerator Delay(float seconds, Action action)

@@ -139,16 +139,19 @@ public sealed class DesktopMediationAdSdk : IMediationAdSdk
             return;
         }
         state.Ready = false;
-        screen.Present(new DesktopFullScreenAd(title, caption, close, backdrop,
+        DesktopFullScreenAd? ad = null;
+        ad = new DesktopFullScreenAd(title, caption, close, backdrop,
             () => events.RaiseDisplayed(adUnitId, info),
             () =>
             {
-                if (rewards)
+                if (rewards && ad!.Watched)
                 {
                     events.RaiseRewardReceived(adUnitId, new MediationReward("coins", 1), info);
                 }
                 events.RaiseHidden(adUnitId, info);
-            }));
+            },
+            rewards ? DesktopAdScreen.RewardedWatchSeconds : 0f);
+        screen.Present(ad);
     }
 
     private void AfterLoad(Action<bool> answer) =>

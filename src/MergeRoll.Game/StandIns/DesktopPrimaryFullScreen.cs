@@ -4,12 +4,14 @@ using MergeRoll.Game.Platform;
 namespace MergeRoll.Game.StandIns;
 
 /// <summary>A desktop primary interstitial or rewarded ad: loads once, shows once on the ad screen, and
-/// reports closing (a rewarded one grants its reward first) when the player closes it.</summary>
+/// reports closing when the player closes it; a rewarded one grants its reward first, when it was watched
+/// to its end.</summary>
 internal sealed class DesktopPrimaryFullScreen(DesktopPrimaryAdSdk sdk, bool rewarded) : IPrimaryInterstitial, IPrimaryRewarded
 {
     private static readonly Color InterstitialBackdrop = new(0.16f, 0.2f, 0.36f);
     private static readonly Color RewardedBackdrop = new(0.2f, 0.36f, 0.22f);
 
+    private DesktopFullScreenAd? shown;
     private bool loading;
     private bool loaded;
     private bool destroyed;
@@ -54,16 +56,18 @@ internal sealed class DesktopPrimaryFullScreen(DesktopPrimaryAdSdk sdk, bool rew
             return;
         }
         loaded = false;
-        sdk.Screen.Present(rewarded
-            ? new DesktopFullScreenAd("Rewarded video", "Watched to the end: the reward is yours", "Collect", RewardedBackdrop, static () => { }, OnClosed)
-            : new DesktopFullScreenAd("Advertisement", "An interstitial of the primary network", "Close", InterstitialBackdrop, static () => { }, OnClosed));
+        shown = rewarded
+            ? new DesktopFullScreenAd("Rewarded video", "Watched to the end: the reward is yours", "Collect", RewardedBackdrop, static () => { }, OnClosed,
+                DesktopAdScreen.RewardedWatchSeconds)
+            : new DesktopFullScreenAd("Advertisement", "An interstitial of the primary network", "Close", InterstitialBackdrop, static () => { }, OnClosed);
+        sdk.Screen.Present(shown);
     }
 
     public void Destroy() => destroyed = true;
 
     private void OnClosed()
     {
-        if (rewarded)
+        if (rewarded && shown is { Watched: true })
         {
             UserEarnedReward?.Invoke(this, new AdRewardEventArgs("coins", 1));
         }

@@ -67,6 +67,12 @@ public class MovingEntryTests
         { """{ "kind": "obstacles", "position": [0, 0, 0], "templates": [ { "entries": [ { "kind": "water", "position": [0, -1, 0], "size": [5, 1, 5] } ] } ] }""", "content[0].templates[0].entries[0] (water): an obstacle cannot hold a 'water' (it may hold: hazard, ball, star, decoration, floater, lookat, forward)" },
         { """{ "kind": "obstacles", "position": [0, 0, 0], "templates": [ { "entries": [ { "kind": "ball", "value": 3, "position": [0, 0.3, 0] } ] } ] }""", "content[0].templates[0].entries[0] (ball): value 3 is not a ball value" },
         { """{ "kind": "obstacles", "position": [0, 0, 0], "templates": [ { "entries": [ { "kind": "decoration", "position": [0, 1, 0], "size": [1, 1, 1], "id": "Level17Obj" } ] } ] }""", "content[0].templates[0].entries[0] (decoration): obstacles cannot carry the objects a level reveals" },
+        { """{ "kind": "ahead", "position": [0, 1.5, -70], "size": [5, 3, 0.6] }""", "content[0] (ahead): missing field 'entries'" },
+        { """{ "kind": "ahead", "position": [0, 1.5, -70], "size": [5, 3, 0.6], "entries": [] }""", "content[0] (ahead): a piece that moves ahead needs at least one entry" },
+        { """{ "kind": "ahead", "position": [0, 1.5, -70], "size": [5, 3, 0.6], "entries": [ { "kind": "track", "position": [0, -0.25, -60], "size": [5, 0.5, 4] } ] }""", "content[0].entries[0] (track): a piece that moves ahead cannot hold a 'track'" },
+        { """{ "kind": "ahead", "position": [0, 1.5, -70], "size": [5, 3, 0.6], "entries": [ { "kind": "hazard", "position": [0, 0.3, -60], "destroyer": true } ] }""", "content[0].entries[0] (hazard): a piece that moves ahead cannot carry an id or a destroyer" },
+        { """{ "kind": "ball", "value": 4, "position": [0, 0.24, -60] }, { "kind": "ahead", "position": [0, 1.5, -70], "size": [5, 3, 0.6], "entries": [ { "kind": "hazard", "position": [0, 0.3, -60] } ] }""", "content[1].entries[0] (hazard): overlaps content[0] (ball)" },
+        { """{ "kind": "ahead", "position": [0, 1.5, 50], "size": [5, 3, 0.6], "entries": [ { "kind": "hazard", "position": [0, 0.3, 65] } ] }""", "content[0].entries[0] (hazard):" },
     };
 
     [Theory]
@@ -90,6 +96,7 @@ public class MovingEntryTests
         { """, { "kind": "floater", "position": [6, 1, 20], "size": [1, 1, 1] }""", "", "endless.json: pieces[1].path[2] (floater): the path of a piece is moved ahead and reused" },
         { """, { "kind": "decoration", "position": [6, 1, 20], "size": [1, 1, 1], "destroyer": true }""", "", "endless.json: pieces[1].path[2] (decoration): the path of a piece is moved ahead and reused" },
         { "", """{ "kind": "obstacles", "position": [0, 0, 0], "templates": [ { "entries": [ { "kind": "hazard", "position": [0, 0.3, 0] } ] } ] }""", "endless.json: pieces[1].content[0] (obstacles): kind 'obstacles' belongs to levels only" },
+        { "", """{ "kind": "ahead", "position": [0, 1.5, 10], "size": [5, 3, 0.6], "entries": [ { "kind": "hazard", "position": [0, 0.3, 20] } ] }""", "endless.json: pieces[1].content[0] (ahead): kind 'ahead' belongs to levels only" },
     };
 
     [Theory]
