@@ -45,7 +45,7 @@ timeout 150 xvfb-run -a -s "-screen 0 1280x1024x24" \
     press() { xdotool mousemove --window "$id" "$1" "$2" mousedown 1; sleep 0.15; xdotool mouseup 1; }
     if [ -n "${id:-}" ]; then
       xdotool windowfocus "$id" 2>/dev/null || true
-      sleep 1.5; press 270 537          # Classic
+      sleep 1.5; xdotool keydown Return; sleep 0.15; xdotool keyup Return   # Classic, the first button of the menu
       sleep 6;   press 270 480          # the first-play prompt
       sleep 0.5; xdotool keydown Right; sleep 0.4; xdotool keyup Right
     fi
