@@ -37,7 +37,8 @@ internal static class DesktopApp
         {
             var runtime = session.Runtime;
             runtime.Log.Engine($"desktop: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
-                               $"font {session.FontPath ?? "built-in"}, seed {seed}, mmap threshold raised: {tuned}");
+                               $"font {session.FontPath ?? "built-in"}, seed {seed}, mmap threshold raised: {tuned}, " +
+                               $"GL {session.Renderer.GlRenderer}, edge smoothing {(session.Renderer.SmoothEdges ? "on" : "off")}");
             GameScenes.Register(runtime, DesktopAdapters.Create(runtime));
             runtime.Scenes.LoadNow(0);
 

@@ -68,6 +68,9 @@ public sealed class DesktopSession : IDisposable
 
     public SceneRenderer Renderer { get; }
 
+    /// <summary>The meshes and shader the renderer draws with (the window bench's plain loop shares them).</summary>
+    public MeshPainter Painter => painter;
+
     public InputFeeder Input { get; }
 
     /// <summary>The TTF file in use, or null for raylib's built-in font.</summary>

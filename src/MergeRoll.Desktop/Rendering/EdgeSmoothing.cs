@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace MergeRoll.Desktop.Rendering;
@@ -9,8 +10,10 @@ namespace MergeRoll.Desktop.Rendering;
 /// along edges it finds by contrast). On software GL this costs a fraction of 4x multisampling, and the
 /// texts and UI, drawn afterwards, stay sharp. When the GPU refuses the shader or the texture, the world
 /// is drawn straight to the screen as before.
+/// Software GL (llvmpipe and its kin) pays about 7 ms a frame for the off-screen copy alone, more than
+/// the frame budget leaves, so there the pass is off unless asked for (<see cref="IsSoftwareGl"/>).
 /// </summary>
-public sealed class EdgeSmoothing : IDisposable
+public sealed unsafe class EdgeSmoothing : IDisposable
 {
     private const string FragmentSource = """
         #version 330
@@ -61,7 +64,22 @@ public sealed class EdgeSmoothing : IDisposable
         shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
         IsValid = Raylib.IsShaderValid(shader);
         texelLoc = Raylib.GetShaderLocation(shader, "texel");
+        Renderer = GlRenderer();
+        IsSoftwareGl = IsSoftwareName(Renderer);
     }
+
+    /// <summary>The GL renderer's name as the driver gives it; empty when it could not be asked.</summary>
+    public string Renderer { get; }
+
+    /// <summary>True when the GL is a software rasteriser, where this pass costs more than a frame can carry.</summary>
+    public bool IsSoftwareGl { get; }
+
+    /// <summary>Whether a GL renderer's name is one of the software rasterisers.</summary>
+    public static bool IsSoftwareName(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>False when the GPU refused the shader; the world is then drawn unsmoothed.</summary>
     public bool IsValid { get; }
@@ -115,6 +133,26 @@ public sealed class EdgeSmoothing : IDisposable
         {
             Raylib.UnloadShader(shader);
         }
+    }
+
+    // raylib does not pass the renderer's name on, so it is asked of the system's GL library directly
+    // (the window's context is current on this thread).
+    private static string GlRenderer()
+    {
+        const int GlRendererName = 0x1F01;
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS()
+            ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out var handle))
+        {
+            return "";
+        }
+        if (!NativeLibrary.TryGetExport(handle, "glGetString", out var export))
+        {
+            return "";
+        }
+        var getString = (delegate* unmanaged<int, byte*>)export;
+        var name = getString(GlRendererName);
+        return name is null ? "" : Marshal.PtrToStringUTF8((nint)name) ?? "";
     }
 
     private void Release()

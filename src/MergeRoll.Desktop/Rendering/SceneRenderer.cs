@@ -51,6 +51,7 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
         this.textures = textures;
         this.text = text;
         ui = new UiPainter(textures, text);
+        SmoothEdges = !smoothing.IsSoftwareGl;
     }
 
     /// <summary>The camera matrices of the last drawn frame (for the self-check and tests).</summary>
@@ -58,8 +59,15 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
 
     public Matrix4x4 LastProjection { get; private set; } = Matrix4x4.Identity;
 
-    /// <summary>Whether the world's edges are smoothed (see <see cref="EdgeSmoothing"/>); on by default.</summary>
-    public bool SmoothEdges { get; set; } = true;
+    /// <summary>Whether the world's edges are smoothed (see <see cref="EdgeSmoothing"/>): on by default,
+    /// off under software GL, where it would cost the frame rate.</summary>
+    public bool SmoothEdges { get; set; }
+
+    /// <summary>The GL renderer's name (for the log).</summary>
+    public string GlRenderer => smoothing.Renderer;
+
+    /// <summary>When set, every world mesh the next frames draw is added to it (for the bench; off in play).</summary>
+    public List<DrawnMesh>? Capture { get; set; }
 
     /// <summary>Renderers drawn in the last frame (after the fog and behind-camera skips).</summary>
     public int LastDrawn { get; private set; }
@@ -176,8 +184,12 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
             var material = r.SharedMaterial ?? world.DefaultMaterial;
             shader.SetTextureTiling(material.TextureScale, material.TextureOffset);
             // Only the balls take a highlight: on the flat track and boxes it would read as glare.
-            shader.SetShine(kind == ShapeKind.Sphere ? 1f : 0f);
-            painter.Draw(kind, matrix, ColorConvert.ToRaylib(material.Color), textures.Get(material.MainTexture));
+            var shine = kind == ShapeKind.Sphere ? 1f : 0f;
+            shader.SetShine(shine);
+            var tint = ColorConvert.ToRaylib(material.Color);
+            var texture = textures.Get(material.MainTexture);
+            painter.Draw(kind, matrix, tint, texture);
+            Capture?.Add(new DrawnMesh(kind, matrix, tint, texture, material.TextureScale, material.TextureOffset, shine));
             drawn++;
         }
         LastDrawn = drawn;
