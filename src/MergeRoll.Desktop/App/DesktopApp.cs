@@ -49,7 +49,8 @@ internal static class DesktopApp
             var runtime = session.Runtime;
             session.SetSoundOn(restored.Sound);
             runtime.Log.Engine($"desktop: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, settings {restored}, " +
-                               $"font {session.FontPath ?? "built-in"}, seed {seed}, mmap threshold raised: {tuned}");
+                               $"font {session.FontPath ?? "built-in"}, seed {seed}, mmap threshold raised: {tuned}, " +
+                               $"GL {session.Renderer.GlRenderer}, edge smoothing {(session.Renderer.SmoothEdges ? "on" : "off")}");
             GameScenes.Register(runtime, DesktopAdapters.Create(runtime));
             runtime.Scenes.LoadNow(0);
 

@@ -68,6 +68,9 @@ public sealed class DesktopSession : IDisposable
 
     public SceneRenderer Renderer { get; }
 
+    /// <summary>The meshes and shader the renderer draws with (the window bench's plain loop shares them).</summary>
+    public MeshPainter Painter => painter;
+
     public InputFeeder Input { get; }
 
     /// <summary>All sound on or off (the device stays open, so it comes back at once).</summary>

@@ -46,6 +46,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform float shine;
         out vec4 finalColor;
         void main()
         {
@@ -57,6 +58,15 @@ public sealed class LitShader : IDisposable
             // The light fills what the ambient leaves, so a surface facing it shows its own colour
             // instead of washing out to white.
             vec3 lit = base.rgb * (ambient + (vec3(1.0) - ambient) * lightColor * wrap);
+            if (shine > 0.0)
+            {
+                // A tight highlight where the light glances off towards the eye: what makes a ball round.
+                vec3 halfway = normalize(-lightDir + normalize(viewPos - fragPosition));
+                lit += lightColor * (pow(max(dot(n, halfway), 0.0), 36.0) * 0.55 * shine);
+                // A soft rim of sky light lifts the silhouette off the track.
+                float rim = 1.0 - max(dot(n, normalize(viewPos - fragPosition)), 0.0);
+                lit += skyAmbient * (rim * rim * 0.25 * shine);
+            }
             vec3 rgb = mix(lit, base.rgb, unlit);
             float fog = 0.0;
             if (fogRange.y > fogRange.x)
@@ -77,7 +87,9 @@ public sealed class LitShader : IDisposable
     private readonly int fogRangeLoc;
     private readonly int unlitLoc;
     private readonly int uvLoc;
+    private readonly int shineLoc;
     private float unlitNow = -1f;
+    private float shineNow = -1f;
     private Vector4 uvNow = new(float.NaN);
 
     public LitShader()
@@ -93,9 +105,11 @@ public sealed class LitShader : IDisposable
         fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
         uvLoc = Raylib.GetShaderLocation(Shader, "uvTransform");
+        shineLoc = Raylib.GetShaderLocation(Shader, "shine");
         SetLight(Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f)), new Vector3(0.78f),
             new Vector3(0.42f, 0.44f, 0.5f), new Vector3(0.28f, 0.26f, 0.25f));
         SetUnlit(false);
+        SetShine(0f);
         SetTextureTiling(Vector2.One, Vector2.Zero);
     }
 
@@ -132,6 +146,17 @@ public sealed class LitShader : IDisposable
         }
         unlitNow = v;
         Raylib.SetShaderValue(Shader, unlitLoc, v, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>How much highlight the draws that follow take: 1 for the balls, 0 for everything else.</summary>
+    public void SetShine(float shine)
+    {
+        if (shine == shineNow)
+        {
+            return;
+        }
+        shineNow = shine;
+        Raylib.SetShaderValue(Shader, shineLoc, shine, ShaderUniformDataType.Float);
     }
 
     /// <summary>How often the texture repeats and how far it is shifted, for the draws that follow.</summary>

@@ -31,12 +31,16 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
     public const float MarginShade = 0.45f;
 
     private static readonly RaylibColor LabelRim = new(20, 24, 32, 190);
+    private static readonly EngineColor SkyZenith = new(0.36f, 0.62f, 0.96f);
+    private const float SkyDepth = 0.45f;
 
     private readonly MeshPainter painter;
     private readonly TextureCache textures;
     private readonly TextPainter text;
     private readonly UiPainter ui;
     private readonly List<MeshRenderer> outlineScratch = [];
+    private readonly LabelOrder labelOrder = new();
+    private readonly EdgeSmoothing smoothing = new();
     private PlayArea area;
     private int windowWidth;
     private int windowHeight;
@@ -47,12 +51,23 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
         this.textures = textures;
         this.text = text;
         ui = new UiPainter(textures, text);
+        SmoothEdges = !smoothing.IsSoftwareGl;
     }
 
     /// <summary>The camera matrices of the last drawn frame (for the self-check and tests).</summary>
     public Matrix4x4 LastView { get; private set; } = Matrix4x4.Identity;
 
     public Matrix4x4 LastProjection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>Whether the world's edges are smoothed (see <see cref="EdgeSmoothing"/>): on by default,
+    /// off under software GL, where it would cost the frame rate.</summary>
+    public bool SmoothEdges { get; set; }
+
+    /// <summary>The GL renderer's name (for the log).</summary>
+    public string GlRenderer => smoothing.Renderer;
+
+    /// <summary>When set, every world mesh the next frames draw is added to it (for the bench; off in play).</summary>
+    public List<DrawnMesh>? Capture { get; set; }
 
     /// <summary>Renderers drawn in the last frame (after the fog and behind-camera skips).</summary>
     public int LastDrawn { get; private set; }
@@ -82,9 +97,20 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
         {
             LastDrawn = 0;
         }
+        else if (SmoothEdges && smoothing.Begin(width, height, ColorConvert.ToRaylib(background)))
+        {
+            DrawSky(background, width, height);
+            DrawWorld(world, camera, width, height);
+            EdgeSmoothing.End();
+            PlayAreaView.Begin(area, windowHeight);
+            smoothing.Present();
+            DrawLabels(world, camera, LastView, LastProjection, width, height);
+        }
         else
         {
+            DrawSky(background, width, height);
             DrawWorld(world, camera, width, height);
+            DrawLabels(world, camera, LastView, LastProjection, width, height);
         }
         ui.Draw(runtime, width, height);
     }
@@ -110,7 +136,22 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
     /// <summary>A colour darkened towards black, opaque.</summary>
     public static EngineColor Shade(EngineColor c, float keep) => new(c.R * keep, c.G * keep, c.B * keep, 1f);
 
-    public void Dispose() => ui.Dispose();
+    public void Dispose()
+    {
+        smoothing.Dispose();
+        ui.Dispose();
+    }
+
+    /// <summary>The sky: the fog's own colour at the horizon, so the far track melts into it, deepening
+    /// towards a clear blue overhead.</summary>
+    private static void DrawSky(EngineColor horizon, int width, int height)
+    {
+        var zenith = new EngineColor(
+            horizon.R + (SkyZenith.R - horizon.R) * SkyDepth,
+            horizon.G + (SkyZenith.G - horizon.G) * SkyDepth,
+            horizon.B + (SkyZenith.B - horizon.B) * SkyDepth, 1f);
+        Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, ColorConvert.ToRaylib(zenith), ColorConvert.ToRaylib(horizon));
+    }
 
     private void DrawWorld(RenderWorld world, Camera camera, int width, int height)
     {
@@ -142,17 +183,22 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
             }
             var material = r.SharedMaterial ?? world.DefaultMaterial;
             shader.SetTextureTiling(material.TextureScale, material.TextureOffset);
-            painter.Draw(kind, matrix, ColorConvert.ToRaylib(material.Color), textures.Get(material.MainTexture));
+            // Only the balls take a highlight: on the flat track and boxes it would read as glare.
+            var shine = kind == ShapeKind.Sphere ? 1f : 0f;
+            shader.SetShine(shine);
+            var tint = ColorConvert.ToRaylib(material.Color);
+            var texture = textures.Get(material.MainTexture);
+            painter.Draw(kind, matrix, tint, texture);
+            Capture?.Add(new DrawnMesh(kind, matrix, tint, texture, material.TextureScale, material.TextureOffset, shine));
             drawn++;
         }
         LastDrawn = drawn;
+        shader.SetShine(0f);
         shader.SetTextureTiling(Vector2.One, Vector2.Zero);
 
         DrawOutlines(world, camera, view, width, height);
         DrawParticles(world);
         CameraPass.End();
-
-        DrawLabels(world, camera, view, projection, width, height, fogOn);
     }
 
     private static bool IsVisible(in Matrix4x4 matrix, Vector3 half, in Matrix4x4 view, Vector3 eye, bool fogOn, float fogEnd)
@@ -251,11 +297,14 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
         }
     }
 
-    private void DrawLabels(RenderWorld world, Camera camera, in Matrix4x4 view, in Matrix4x4 projection,
-        int width, int height, bool fogOn)
+    private void DrawLabels(RenderWorld world, Camera camera, in Matrix4x4 view, in Matrix4x4 projection, int width, int height)
     {
         var labels = world.Labels;
         var fog = world.Fog;
+        var fogOn = fog.Enabled && fog.End > 0f;
+        var eye = camera.Transform.Position;
+        // Farthest first, so a nearer number is drawn over a farther one and is never hidden by it.
+        labelOrder.Clear();
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -263,6 +312,16 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
             {
                 continue;
             }
+            var depth = Vector3.Transform(label.WorldPosition, view).Z;
+            if (depth > camera.NearClipPlane)
+            {
+                labelOrder.Add(i, depth);
+            }
+        }
+        labelOrder.Sort();
+        for (var place = 0; place < labelOrder.Count; place++)
+        {
+            var label = labels[labelOrder.IndexAt(place)];
             var position = label.WorldPosition;
             var screen = ViewProjection.WorldToScreen(position, view, projection, width, height);
             if (screen.Z <= camera.NearClipPlane)
@@ -272,7 +331,7 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
             var fade = 1f;
             if (fogOn)
             {
-                fade = 1f - fog.Amount(Vector3.Distance(position, camera.Transform.Position));
+                fade = 1f - fog.Amount(Vector3.Distance(position, eye));
                 if (fade <= 0.02f)
                 {
                     continue;
@@ -282,9 +341,10 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
             var pixels = label.Size * ViewProjection.PixelsPerUnit(camera.FieldOfView, height, screen.Z) / 0.73f;
             var fontSize = Math.Clamp(pixels, MinLabelPixels, 220f);
             var centre = new Vector2(screen.X, height - screen.Y);
+            var color = ColorConvert.ToRaylib(label.Color, fade);
             var rim = LabelRim;
-            rim.A = (byte)(rim.A * fade);
-            text.DrawCentredOutlined(label.Text, centre, fontSize, ColorConvert.ToRaylib(label.Color, fade), rim);
+            rim.A = (byte)(rim.A * fade * label.Color.A);
+            text.DrawCentredOutlined(label.Text, centre, fontSize, color, rim);
         }
     }
 

@@ -135,7 +135,33 @@ public sealed class CourseBuilder
     {
         var mover = Copy(templates.Hazard, e, parent, scaled: true);
         Travel(mover, e, pointsParent);
+        Rails(e, pointsParent);
         return mover;
+    }
+
+    /// <summary>A flat groove under a moving hazard from way point to way point, so the player sees where
+    /// it goes before it gets there. Only a look: no collider.</summary>
+    private void Rails(LevelEntry e, Transform pointsParent)
+    {
+        var drop = new Vector3(0f, MathF.Abs(e.Size.Y) / 2f - 0.012f, 0f);
+        for (var i = 0; i + 1 < e.Points.Count; i++)
+        {
+            var from = e.Points[i] - drop;
+            var to = e.Points[i + 1] - drop;
+            var span = to - from;
+            var length = span.Length();
+            if (length < 1e-3f)
+            {
+                continue;
+            }
+            var rail = runtime.CreateObject("Rail", pointsParent);
+            rail.Transform.LocalPosition = (from + to) / 2f;
+            rail.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(span.X, span.Z), -MathF.Asin(Math.Clamp(span.Y / length, -1f, 1f)), 0f);
+            rail.Transform.LocalScale = new Vector3(0.12f, 0.02f, length + 0.12f);
+            var renderer = rail.AddComponent<MeshRenderer>();
+            renderer.Mesh = PrimitiveMesh.Cube;
+            renderer.SharedMaterial = look.Rail;
+        }
     }
 
     /// <summary>A numbered ball; one with way points travels them on a kinematic body, since two balls

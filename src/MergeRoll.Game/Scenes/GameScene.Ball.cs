@@ -19,6 +19,8 @@ public sealed partial class GameScene
     private const float HopHeight = 0.35f;
     private const float HopTime = 0.6f;
     private const float HopSwell = 1.15f;
+    private const float PopTime = 0.28f;
+    private const float PopSwell = 1.3f;
 
     private Score starCount = null!;
 
@@ -66,6 +68,15 @@ public sealed partial class GameScene
         shade.SharedMaterial = look.Shadow;
         player.QuorObj = shadow;
 
+        // A ring round the ball's foot that no numbered ball has, so the player's own ball stands out; it
+        // rides on the shadow, so the water takes it away with it.
+        var ring = runtime.CreateObject("PlayerRing", shadow.Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        ring.Transform.LocalScale = new Vector3(1.7f, 0.5f, 1.7f);
+        var ringRenderer = ring.AddComponent<MeshRenderer>();
+        ringRenderer.Mesh = PrimitiveMesh.Cylinder;
+        ringRenderer.SharedMaterial = look.PlayerRing;
+
         var steering = ball.AddComponent<QuorDragTranslate>();
         steering.Sensitivity = 1f;
         steering.Damping = 10f;
@@ -105,8 +116,9 @@ public sealed partial class GameScene
         var label = model.AddComponent<TextLabel>();
         label.Text = value;
         label.Color = ValuePalette.NumberOf(row);
-        label.Size = 0.24f + 0.015f * row;
-        label.Offset = new Vector3(0f, radius + 0.22f, 0f);
+        // The player's own number is the one read most: larger than any numbered ball's.
+        label.Size = 0.36f + 0.02f * row;
+        label.Offset = new Vector3(0f, radius + 0.3f, 0f);
 
         var animator = model.AddComponent<Animator>();
         var size = new Vector3(radius * 2f);
@@ -114,6 +126,10 @@ public sealed partial class GameScene
         hop.PositionKey(0f, rest).PositionKey(HopTime / 2f, rest + new Vector3(0f, HopHeight, 0f)).PositionKey(HopTime, rest);
         hop.ScaleKey(0f, size).ScaleKey(HopTime / 2f, size * HopSwell).ScaleKey(HopTime, size);
         animator.AddClip(hop);
+        // The merge pop the feedback starts: a quick swell and settle, on scale only, so the hop's place is kept.
+        var pop = new AnimatorClip(RunFeedback.PopParameter, PopTime, RunFeedback.PopParameter) { StopsWhenFalse = false };
+        pop.ScaleKey(0f, size * 0.85f).ScaleKey(PopTime * 0.4f, size * PopSwell).ScaleKey(PopTime, size);
+        animator.AddClip(pop);
 
         var outline = model.AddComponent<Outline>();
         outline.Color = Color.White;
@@ -142,6 +158,7 @@ public sealed partial class GameScene
         player.OrbitEffect = (GameObject[])orbits.Clone();
         player.ConfettiLeft = Confetti("ConfettiLeft", -1f);
         player.Confetitright = Confetti("Confetitright", 1f);
+        RunFeedback.Build(runtime, player, starCount, cameraObject.Transform);
         player.FinishPanel = finishPanel;
     }
 

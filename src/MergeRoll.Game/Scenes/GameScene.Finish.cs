@@ -4,6 +4,7 @@ using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.Content;
 using MergeRoll.Game.Scenes.Templates;
+using MergeRoll.Game.World;
 
 namespace MergeRoll.Game.Scenes;
 
@@ -209,6 +210,7 @@ public sealed partial class GameScene
             new Color(0.98f, 0.36f, 0.42f), new Color(1f, 0.8f, 0.2f), new Color(0.3f, 0.75f, 1f),
             new Color(0.45f, 0.9f, 0.45f), new Color(0.8f, 0.5f, 1f), Color.White,
         ];
+        o.AddComponent<PEDestoryTimed>();
         o.SetActive(false);
         return o;
     }

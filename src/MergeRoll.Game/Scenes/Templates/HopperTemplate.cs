@@ -16,6 +16,8 @@ public static class HopperTemplate
     {
         var hopper = HazardTemplate.Build(runtime, look);
         hopper.Name = "Hopper";
+        // A hopper's plate has a colour of its own, so a player tells it from a standing hazard.
+        hopper.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.SharedMaterial = look.HopperBase;
         var body = hopper.AddComponent<Rigidbody>();
         body.Mass = 0.6f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -25,7 +27,7 @@ public static class HopperTemplate
         foot.Transform.LocalScale = new Vector3(0.5f, 0.1f, 0.5f);
         foot.AddComponent<BoxCollider>();
         TemplateParts.Shape(runtime, hopper.Transform, "Spring", PrimitiveMesh.Cylinder, look.HazardBase,
-            new Vector3(0f, -0.47f, 0f), new Vector3(0.55f, 0.03f, 0.55f));
+            new Vector3(0f, -0.47f, 0f), new Vector3(0.55f, 0.03f, 0.55f)).GetComponent<MeshRenderer>()!.SharedMaterial = look.HopperBase;
         return hopper;
     }
 }

@@ -46,6 +46,9 @@ public sealed class SceneLook
         Pad = new Material("Pad") { Color = new Color(0.3f, 0.85f, 0.4f) };
         PadArrow = new Material("PadArrow") { Color = new Color(1f, 0.95f, 0.35f) };
         Shadow = new Material("Shadow") { Color = new Color(0.2f, 0.22f, 0.3f, 0.45f) };
+        PlayerRing = new Material("PlayerRing") { Color = new Color(1f, 1f, 1f, 0.85f) };
+        HopperBase = new Material("HopperBase") { Color = new Color(0.55f, 0.2f, 0.75f) };
+        Rail = new Material("Rail") { Color = new Color(0.55f, 0.58f, 0.66f) };
         FinishStrip = new Material("FinishStrip")
         {
             Color = Color.White,
@@ -94,6 +97,15 @@ public sealed class SceneLook
     public Material PadArrow { get; }
 
     public Material Shadow { get; }
+
+    /// <summary>The ring round the player's ball that no pick-up has.</summary>
+    public Material PlayerRing { get; }
+
+    /// <summary>A hopper's plate and spring: its own colour, apart from a standing hazard's.</summary>
+    public Material HopperBase { get; }
+
+    /// <summary>The groove a moving hazard runs along.</summary>
+    public Material Rail { get; }
 
     public Material FinishStrip { get; }
 
