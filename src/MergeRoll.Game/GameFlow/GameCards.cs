@@ -57,7 +57,9 @@ public sealed class GameCards : Behaviour
         PauseControl?.SetActive(!RunIsOver);
         // One level label at a time: the start card's title stands in for the HUD's until the run starts.
         var onStartCard = StartFace is not null && StartFace.ActiveInHierarchy;
-        ScoreBackdrop?.SetActive(Score is not null && Score.Value.Length > 0 && !onStartCard && !prompting);
+        // A score the finish put away takes its backdrop with it.
+        var scoreShown = Score is not null && Score.GameObject.ActiveSelf && Score.Value.Length > 0;
+        ScoreBackdrop?.SetActive(scoreShown && !onStartCard && !prompting);
         for (var i = 0; i < RunOnly.Length; i++)
         {
             RunOnly[i]?.SetActive(!onStartCard && !prompting);
