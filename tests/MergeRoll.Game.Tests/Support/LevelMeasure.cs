@@ -25,9 +25,6 @@ public static class LevelMeasure
     /// <summary>One level's line of the table.</summary>
     public readonly record struct Row(int Level, string Name, int Fails, int Players, float Stars, int Spares, float Seconds, int Value);
 
-    /// <summary>The stars a finish earns: one each for 512, 1024 and 2048.</summary>
-    public static int StarsFor(int value) => value >= 2048 ? 3 : value >= 1024 ? 2 : value >= 512 ? 1 : 0;
-
     /// <summary>Measures the levels, several at a time (each run keeps to one thread, as the runtime needs).</summary>
     public static Row[] Measure(IReadOnlyList<int> levels, IReadOnlyList<PlayerSkill> weakened, string? contentDirectory = null)
     {
@@ -54,7 +51,7 @@ public static class LevelMeasure
             }
             else
             {
-                Interlocked.Add(ref stars[index], StarsFor(run.Value));
+                Interlocked.Add(ref stars[index], FinishGrade.StarsFor(run.Value));
             }
         });
         for (var i = 0; i < levels.Count; i++)
