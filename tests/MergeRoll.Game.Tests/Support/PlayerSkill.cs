@@ -16,13 +16,13 @@ public readonly record struct PlayerSkill(float LookAhead, float HazardAhead, in
     private static PlayerSkill[] MakeWeakened()
     {
         var skills = new List<PlayerSkill>();
-        foreach (var look in new[] { 12f, 8f })
+        foreach (var look in new[] { 13f, 9f })
         {
-            foreach (var sight in new[] { 5.5f, 4f })
+            foreach (var sight in new[] { 6f, 4.5f })
             {
-                foreach (var late in new[] { 6, 12 })
+                foreach (var late in new[] { 4, 10 })
                 {
-                    foreach (var steer in new[] { 2.6f, 2f })
+                    foreach (var steer in new[] { 2.8f, 2.2f })
                     {
                         skills.Add(new PlayerSkill(look, sight, late, steer));
                     }
