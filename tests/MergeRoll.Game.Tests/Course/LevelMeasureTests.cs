@@ -5,7 +5,8 @@ namespace MergeRoll.Game.Tests.Course;
 /// <summary>
 /// The level measure on the shipped files. A plain run measures the first and the last level; with
 /// MERGEROLL_LEVEL_TABLE naming a file, every level is measured and the table written there (the designer's
-/// view of the curve: weak players' fails, spares, seconds to the finish line).
+/// view of the curve: weak players' fails, spares, seconds to the finish line), or only the levels that
+/// MERGEROLL_LEVEL_TABLE_LEVELS lists (comma-separated).
 /// </summary>
 public class LevelMeasureTests
 {
@@ -13,7 +14,10 @@ public class LevelMeasureTests
     public void TheMeasureTabulatesTheShippedLevelsFromTheirFiles()
     {
         var target = Environment.GetEnvironmentVariable("MERGEROLL_LEVEL_TABLE");
-        var levels = string.IsNullOrEmpty(target) ? new[] { 0, 29 } : Enumerable.Range(0, 30).ToArray();
+        var only = Environment.GetEnvironmentVariable("MERGEROLL_LEVEL_TABLE_LEVELS");
+        var levels = string.IsNullOrEmpty(target) ? new[] { 0, 29 }
+            : string.IsNullOrEmpty(only) ? Enumerable.Range(0, 30).ToArray()
+            : only.Split(',').Select(l => int.Parse(l, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
         var rows = LevelMeasure.Measure(levels, PlayerSkill.Weakened);
 
@@ -29,8 +33,9 @@ public class LevelMeasureTests
             Assert.InRange(row.Fails, 0, row.Players);
             Assert.NotEqual("", row.Name);
         }
-        // The first level is the gentlest.
-        Assert.True(rows[0].Fails <= rows[^1].Fails && rows[0].Stars >= rows[^1].Stars, LevelMeasure.Table(rows));
+        // The first level is the gentlest, gentler than the finale.
+        var firstAndLast = levels[0] == 0 && levels[^1] == 29;
+        Assert.True(!firstAndLast || (rows[0].Fails <= rows[^1].Fails && rows[0].Stars > rows[^1].Stars), LevelMeasure.Table(rows));
     }
 
     [Fact]
