@@ -145,9 +145,12 @@ public sealed partial class GameScene
     /// itself, so it has nothing to press.</summary>
     private GameObject FinishPanel(Transform hud)
     {
-        var panel = UiKit.Panel(runtime, hud, "FinishPanel", UiPlace.At(0.5f, 1f, 0f, -430f, 860f, 320f), UiKit.Quiet);
+        var panel = UiKit.Panel(runtime, hud, "FinishPanel", UiPlace.At(0.5f, 1f, 0f, -430f, 860f, 420f), UiKit.Quiet);
         UiKit.Label(runtime, panel.Transform, "Caption", "Level complete!", UiPlace.At(0.5f, 1f, 0f, -40f, 800f, 140f), 92f,
             UiKit.Primary);
+        var grade = panel.AddComponent<FinishGrade>();
+        grade.Ball = player;
+        grade.Grade = UiKit.Label(runtime, panel.Transform, "Grade", "", UiPlace.At(0.5f, 1f, 0f, -190f, 800f, 90f), 56f, UiKit.Ink);
         UiKit.Label(runtime, panel.Transform, "Next", "On to the next one…", UiPlace.At(0.5f, 0f, 0f, 40f, 800f, 90f), 52f, UiKit.Ink);
         panel.SetActive(false);
         return panel;

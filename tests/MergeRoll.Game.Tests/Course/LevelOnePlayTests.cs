@@ -1,14 +1,16 @@
 using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Tests.Content;
 using MergeRoll.Game.Tests.Scenes;
 using MergeRoll.Game.Tests.Support;
 using MergeRoll.Game.World;
 
 namespace MergeRoll.Game.Tests.Course;
 
-/// <summary>Level 1 as it ships, with its moving scenery and the obstacles laid ahead of the ball: the
-/// automatic player still finishes it, whichever obstacles the seed picks.</summary>
+/// <summary>The level with moving scenery and the obstacles laid ahead of the ball ("Pick your lane", shipped as
+/// level 9), played in level 1's place: the automatic player still finishes it, whichever obstacles the seed
+/// picks.</summary>
 public class LevelOnePlayTests
 {
     private const int FramesPerSecond = 60;
@@ -20,7 +22,10 @@ public class LevelOnePlayTests
     [MemberData(nameof(Seeds))]
     public void TheAutomaticPlayerFinishesTheSecondLevelPastItsObstaclesAndMovingScenery(int seed)
     {
-        using var game = new RealScenes(seed: seed);
+        using var content = new ContentFolder();
+        var shipped = File.ReadAllText(Path.Combine(content.Path, "levels", "level09.json"));
+        content.Write("levels/level01.json", shipped.Replace("\"slot\": 9,", "\"slot\": 1,", StringComparison.Ordinal));
+        using var game = new RealScenes(content.Path, seed: seed);
         game.SkipPrompt();
         game.Host.Store.SetInt(StoredKeys.Level, 1);
         game.Host.Store.SetInt(StoredKeys.FakeLevel, 2);

@@ -5,7 +5,8 @@ using MergeRoll.Game.Tests.Support;
 
 namespace MergeRoll.Game.Tests.Course;
 
-/// <summary>Level 0 as it ships: what it holds, and the automatic player playing it from the menu.</summary>
+/// <summary>The course that carries every tag the ball and its zones react to (a fixture in level 0's place), and
+/// level 0 as it ships played by the automatic player from the menu.</summary>
 public class LevelZeroPlayTests
 {
     private const int FramesPerSecond = 60;
@@ -13,7 +14,8 @@ public class LevelZeroPlayTests
     [Fact]
     public void TheFirstLevelCarriesEveryTagTheBallAndItsZonesReactTo()
     {
-        using var game = new RealScenes();
+        using var content = CourseFixtures.EveryTag();
+        using var game = new RealScenes(content.Path);
         game.SkipPrompt();
         game.Host.LoadScene(1);
         game.Host.RunFrames(1);

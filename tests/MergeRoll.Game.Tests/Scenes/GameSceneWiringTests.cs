@@ -6,6 +6,7 @@ using MergeRoll.Game.Ball;
 using MergeRoll.Game.Cameras;
 using MergeRoll.Game.Content;
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Tests.Support;
 using MergeRoll.Game.World;
 
 namespace MergeRoll.Game.Tests.Scenes;
@@ -65,12 +66,13 @@ public class GameSceneWiringTests
     [Fact]
     public void EachZoneAndPickUpOnTheWayIsMetOnce()
     {
-        using var game = new RealScenes();
+        using var content = CourseFixtures.EveryTag();
+        using var game = new RealScenes(content.Path);
         game.SkipPrompt();
         game.Host.LoadScene(1);
         game.StartRun();
 
-        // Unsteered through level 0: the 2 ahead is taken, the hazard in the middle lane steps the ball back
+        // Unsteered through the course with every tag: the 2 ahead is taken, the hazard in the middle lane steps the ball back
         // down, and the five notes of the first piano run sound as the ball leaves each zone.
         game.Host.RunUntil(() => game.Ball.Transform.Position.Z > -40f, 20 * 60, "the ball passes the first piano run");
 

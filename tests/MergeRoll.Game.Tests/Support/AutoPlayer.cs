@@ -18,12 +18,9 @@ namespace MergeRoll.Game.Tests.Support;
 /// </summary>
 public sealed class AutoPlayer
 {
-    private const float LookAhead = 18f;
-    private const float HazardAhead = 7.5f;
     private const float HazardBehind = 0.6f;
     private const float EdgeMargin = 0.45f;
     private const float HazardMargin = 0.32f;
-    private const float LateralSpeed = 3.2f;
     private const float LaneStep = 0.05f;
 
     // No lane further than this from the ball is worth weighing this frame: the ball cannot get there before
@@ -44,10 +41,26 @@ public sealed class AutoPlayer
     private bool fingerDown;
     private Vector2 finger;
     private float pending;
+    private readonly float lookAhead;
+    private readonly float hazardAhead;
+    private readonly float lateralSpeed;
+
+    // The aims decided in the last frames, oldest first, for a player who reacts late.
+    private readonly Queue<float> aims = [];
+    private readonly int reactionFrames;
 
     public AutoPlayer(HeadlessHost host)
+        : this(host, PlayerSkill.Full)
+    {
+    }
+
+    public AutoPlayer(HeadlessHost host, PlayerSkill skill)
     {
         this.host = host;
+        lookAhead = skill.LookAhead;
+        hazardAhead = skill.HazardAhead;
+        lateralSpeed = skill.LateralSpeed;
+        reactionFrames = skill.ReactionFrames;
     }
 
     /// <summary>Where the player last aimed the ball (world x), for messages.</summary>
@@ -96,7 +109,8 @@ public sealed class AutoPlayer
         var (low, high) = FreeSpan(position);
         GatherThreats(position);
         var goal = Goal(position, value, low, high);
-        Aim = Lane(position, goal, low, high);
+        aims.Enqueue(Lane(position, goal, low, high));
+        Aim = aims.Count > reactionFrames ? aims.Dequeue() : aims.Peek();
         Drag(camera, steering, position, Aim);
         RememberPositions();
     }
@@ -140,11 +154,11 @@ public sealed class AutoPlayer
             }
             var at = Predicted(b, ball);
             var ahead = at.Z - ball.Z;
-            if (ahead < 0.2f || ahead > LookAhead || at.X < low - 0.2f || at.X > high + 0.2f)
+            if (ahead < 0.2f || ahead > lookAhead || at.X < low - 0.2f || at.X > high + 0.2f)
             {
                 continue;
             }
-            var reach = 0.3f + LateralSpeed * ahead / Speed();
+            var reach = 0.3f + lateralSpeed * ahead / Speed();
             if (MathF.Abs(at.X - ball.X) > reach || ahead >= bestDistance)
             {
                 continue;
@@ -190,13 +204,13 @@ public sealed class AutoPlayer
             var scale = h.Transform.LossyScale;
             var halfZ = MathF.Abs(scale.Z * box.Size.Z) / 2f + CourseLayout.BallRadius;
             var rough = h.Transform.Position.Z - ball.Z;
-            if (rough < -halfZ - HazardBehind - 2f || rough > HazardAhead + halfZ + 6f)
+            if (rough < -halfZ - HazardBehind - 2f || rough > hazardAhead + halfZ + 6f)
             {
                 continue;
             }
             var at = Predicted(h, ball);
             var ahead = at.Z - ball.Z;
-            if (ahead < -halfZ - HazardBehind || ahead > HazardAhead + halfZ)
+            if (ahead < -halfZ - HazardBehind || ahead > hazardAhead + halfZ)
             {
                 continue;
             }
@@ -206,7 +220,7 @@ public sealed class AutoPlayer
                 continue;
             }
             var halfX = MathF.Abs(scale.X * box.Size.X) / 2f + CourseLayout.BallRadius + HazardMargin;
-            threats.Add((at.X - halfX, at.X + halfX, 1f + (HazardAhead - MathF.Max(0f, ahead)) / HazardAhead));
+            threats.Add((at.X - halfX, at.X + halfX, 1f + (hazardAhead - MathF.Max(0f, ahead)) / hazardAhead));
         }
     }
 
@@ -321,7 +335,7 @@ public sealed class AutoPlayer
         var dt = Runtime.Time.DeltaTime;
         var share = steering.Damping < 0f ? 1f : 1f - MathF.Exp(-steering.Damping * dt);
         var error = target - (position.X + pending);
-        var move = Math.Clamp(error * 0.35f, -LateralSpeed * dt, LateralSpeed * dt);
+        var move = Math.Clamp(error * 0.35f, -lateralSpeed * dt, lateralSpeed * dt);
         pending = pending * (1f - share) + move * (1f - share);
 
         var width = Runtime.Platform.ScreenWidth;
