@@ -45,6 +45,9 @@ public sealed class AutoPlayer
     private Vector2 finger;
     private float pending;
 
+    // The ball's forward speed, read once a frame: the predictions of every ball and hazard ahead use it.
+    private float speed = 7f;
+
     public AutoPlayer(HeadlessHost host)
     {
         this.host = host;
@@ -90,6 +93,7 @@ public sealed class AutoPlayer
             return;
         }
         Rescan();
+        speed = MathF.Max(3f, player.ForwardSpeed);
 
         var position = ballObject.Transform.Position;
         var value = ValueOf(player);
@@ -144,7 +148,7 @@ public sealed class AutoPlayer
             {
                 continue;
             }
-            var reach = 0.3f + LateralSpeed * ahead / Speed();
+            var reach = 0.3f + LateralSpeed * ahead / speed;
             if (MathF.Abs(at.X - ball.X) > reach || ahead >= bestDistance)
             {
                 continue;
@@ -339,12 +343,6 @@ public sealed class AutoPlayer
         host.TouchMove(finger.X, finger.Y, PointerId);
     }
 
-    private float Speed()
-    {
-        var ball = Runtime.FindWithTag(GameTags.Player)?.GetComponent<Player>();
-        return MathF.Max(3f, ball?.ForwardSpeed ?? 7f);
-    }
-
     /// <summary>Where a thing will be when the ball reaches it, from how it moved since the last frame.</summary>
     private Vector3 Predicted(GameObject o, Vector3 ball)
     {
@@ -355,7 +353,7 @@ public sealed class AutoPlayer
         }
         var velocity = (now - before) / MathF.Max(Runtime.Time.DeltaTime, 1e-4f);
         velocity.Y = 0f;
-        var closing = Speed() - velocity.Z;
+        var closing = speed - velocity.Z;
         var time = closing > 0.5f ? MathF.Max(0f, now.Z - ball.Z) / closing : 0f;
         return now + velocity * MathF.Min(time, 2f);
     }
