@@ -36,7 +36,7 @@ public sealed class AutoPlayer
     private readonly HeadlessHost host;
     private readonly List<GameObject> balls = [];
     private readonly List<GameObject> hazards = [];
-    private readonly List<(GameObject Box, BoxCollider Collider)> floors = [];
+    private readonly List<FloorBox> floors = [];
     private readonly Dictionary<GameObject, Vector3> lastSeen = [];
     private readonly List<(float From, float To, float Weight)> threats = [];
     private int scannedLoad = -1;
@@ -57,6 +57,7 @@ public sealed class AutoPlayer
     public float Aim { get; private set; }
 
     private Runtime Runtime => host.Runtime;
+
 
     /// <summary>Plays frame by frame until the condition holds; fails naming what never happened.</summary>
     public int PlayUntil(Func<bool> condition, int maxFrames, string what)
@@ -268,8 +269,8 @@ public sealed class AutoPlayer
             grew = false;
             for (var i = 0; i < floors.Count; i++)
             {
-                var (box, collider) = floors[i];
-                if (!box.ActiveInHierarchy || !collider.Enabled || !Extent(box, collider, z, floor, out var from, out var to))
+                var box = floors[i];
+                if (!box.Box.ActiveInHierarchy || !box.Collider.Enabled || !box.Extent(z, floor, out var from, out var to))
                 {
                     continue;
                 }
@@ -283,32 +284,6 @@ public sealed class AutoPlayer
             }
         }
         return span;
-    }
-
-    /// <summary>The x extent of a level floor box at a z, when its top is near the floor height there.</summary>
-    private static bool Extent(GameObject box, BoxCollider collider, float z, float floor, out float from, out float to)
-    {
-        from = to = 0f;
-        var t = box.Transform;
-        var half = collider.Size / 2f;
-        var centre = t.TransformPoint(collider.Center);
-        var right = t.TransformPoint(collider.Center + new Vector3(half.X, 0f, 0f)) - centre;
-        var forward = t.TransformPoint(collider.Center + new Vector3(0f, 0f, half.Z)) - centre;
-        var up = t.TransformPoint(collider.Center + new Vector3(0f, half.Y, 0f)) - centre;
-        var halfZ = MathF.Abs(forward.Z) + MathF.Abs(right.Z);
-        if (MathF.Abs(z - centre.Z) > halfZ)
-        {
-            return false;
-        }
-        var top = centre.Y + MathF.Abs(up.Y) + MathF.Abs(forward.Y) * MathF.Min(1f, MathF.Abs(z - centre.Z) / MathF.Max(halfZ, 1e-3f));
-        if (MathF.Abs(top - floor) > 0.6f)
-        {
-            return false;
-        }
-        var halfX = MathF.Abs(right.X);
-        from = centre.X - halfX;
-        to = centre.X + halfX;
-        return true;
     }
 
     private void Drag(Camera camera, QuorDragTranslate steering, Vector3 position, float target)
@@ -410,7 +385,7 @@ public sealed class AutoPlayer
             else if (tag == GameObject.DefaultTag && o.GetComponent<BoxCollider>() is { IsTrigger: false } box
                      && o.GetComponent<Rigidbody>() is null && o.Transform.Parent?.GetComponent<Rigidbody>() is null)
             {
-                floors.Add((o, box));
+                floors.Add(new FloorBox(o, box));
             }
         }
         var stale = new List<GameObject>();
