@@ -5,7 +5,7 @@ namespace MergeRoll.Bench;
 
 /// <summary>Benchmarks, one mode per run: <c>headless</c> (default) times frames of a game-sized scene
 /// without a window against the bare physics step; <c>game</c> times frames of the real game scene;
-/// <c>render</c> times the window against a plain
+/// <c>loads</c> times the frames that load scenes and counts the bytes of long runs; <c>render</c> times the window against a plain
 /// Raylib loop drawing the same meshes.</summary>
 public static class Program
 {
@@ -20,10 +20,13 @@ public static class Program
             case "game":
                 GameSceneBench.Run(Console.Out);
                 return 0;
+            case "loads":
+                LoadAndLongRunBench.Run(Console.Out);
+                return 0;
             case "render":
                 return RenderBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown mode '{mode}'; modes: headless, game, render [--seconds S] [--size WxH]");
+                Console.Error.WriteLine($"unknown mode '{mode}'; modes: headless, game, loads, render [--seconds S] [--size WxH]");
                 return 2;
         }
     }
