@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Input;
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.StandIns;
@@ -44,7 +45,8 @@ internal static class LoadAndLongRunBench
         ReportLoad(output, "loading -> game", loadingToGame);
         ReportLoad(output, "level -> level", levelToLevel);
 
-        ReportBytes(output, "Endless from a score of 90,000 to 100,000", RunEndless(90_000f, 100_000f));
+        var endless = RunEndless(90_000f, 100_000f, out var reached);
+        ReportBytes(output, $"Endless from a score of 90,000 (reached {reached.Score:F0} at {reached.Speed:F0} u/s)", endless);
         ReportBytes(output, "Classic level 0, 40 s", RunClassic(40 * 60));
     }
 
@@ -68,18 +70,30 @@ internal static class LoadAndLongRunBench
     }
 
     // A run of half an hour at the game's own speed-up takes minutes headless: this one starts at a high score
-    // and speeds up six times as fast, so it passes ten thousand points, some forty track recycles and the
-    // speeds of a long run (up to about 80 u/s) in seconds.
-    private static (long Bytes, long Frames, long Allocating) RunEndless(float from, float to)
+    // and raises the speed six times as fast, so it covers ten thousand points, some forty track recycles and
+    // the speeds of a long run (up to about 80 u/s) in seconds.
+    private static (long Bytes, long Frames, long Allocating) RunEndless(float from, float to, out (float Score, float Speed) reached)
     {
         using var host = NewHost(endless: true);
         host.LoadScene(SceneIndices.Game);
         host.PressKey(Key.Space);
         host.RunFrames(60);
         var manager = host.Runtime.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("no level manager");
+        var ball = host.Runtime.FindObjectOfType<Player>() ?? throw new InvalidOperationException("no ball");
         manager.score = from;
-        manager.rateOfIncreaseInSpeed *= 6f;
-        return Count(host, () => manager.score <= to, int.MaxValue);
+        var rate = 6f * manager.rateOfIncreaseInSpeed;
+        // Rolling straight, the ball meets hazards and water; the run goes on as if it had steered round them,
+        // the speed rising all along (the bytes counted are those of rolling, recycling and scoring).
+        var start = ball.ForwardSpeed;
+        var frame = 0;
+        var counted = Count(host, () =>
+        {
+            host.Runtime.Time.TimeScale = 1f;
+            ball.ForwardSpeed = MathF.Max(ball.ForwardSpeed, start + rate * frame++ * FrameTime);
+            return manager.score <= to;
+        }, 40_000);
+        reached = (manager.score, ball.ForwardSpeed);
+        return counted;
     }
 
     private static (long Bytes, long Frames, long Allocating) RunClassic(int frames)
