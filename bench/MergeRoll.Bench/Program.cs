@@ -5,9 +5,9 @@ namespace MergeRoll.Bench;
 
 /// <summary>Benchmarks, one mode per run: <c>headless</c> (default) times frames of a game-sized scene
 /// without a window against the bare physics step; <c>game</c> times frames of the real game scene;
-/// <c>render</c> times the window against a plain
-/// Raylib loop drawing the same meshes; <c>window</c> runs the real game scene in the window, uncapped
-/// and paced to 60 fps, beside a plain Raylib loop drawing the meshes the host drew.</summary>
+/// <c>loads</c> times the frames that load scenes and counts the bytes of long runs; <c>render</c> times the
+/// window against a plain Raylib loop drawing the same meshes; <c>window</c> runs the real game scene in the
+/// window, uncapped and paced to 60 fps, beside a plain Raylib loop drawing the meshes the host drew.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -21,12 +21,15 @@ public static class Program
             case "game":
                 GameSceneBench.Run(Console.Out);
                 return 0;
+            case "loads":
+                LoadAndLongRunBench.Run(Console.Out);
+                return 0;
             case "render":
                 return RenderBench.Run(args[1..]);
             case "window":
                 return WindowBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown mode '{mode}'; modes: headless, game, render [--seconds S] [--size WxH], window [--seconds S] [--size WxH]");
+                Console.Error.WriteLine($"unknown mode '{mode}'; modes: headless, game, loads, render [--seconds S] [--size WxH], window [--seconds S] [--size WxH]");
                 return 2;
         }
     }

@@ -5,19 +5,32 @@ namespace MergeRoll.Engine.Audio;
 /// <summary>
 /// Plays nothing and records every start, so tests can read which sounds the game made. A voice counts as
 /// sounding until it is stopped or, unless it loops, until its clip's length of the runtime's real time
-/// has passed.
+/// has passed. Both records are bounded, so a headless run of hours keeps the same memory: past
+/// <see cref="PlayCapacity"/> starts the older half is forgotten, and voices that went quiet are dropped.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
+    /// <summary>The most starts kept; reaching it forgets the older half.</summary>
+    public const int PlayCapacity = 8192;
+
+    // Voices that went quiet are dropped once this many are kept; a dropped voice reads as quiet, as it was.
+    private const int VoiceSweepAt = 256;
+
     private readonly List<AudioPlay> plays = [];
-    private readonly List<Voice> voices = [];
+    private readonly Dictionary<int, Voice> voices = [];
+    private readonly List<int> quiet = [];
+    private int lastVoice;
+    private int sweepAt = VoiceSweepAt;
     private Runtime? runtime;
 
     /// <summary>Set false to act as a machine without an output device.</summary>
     public bool HasDevice { get; set; } = true;
 
-    /// <summary>Every start so far, in order.</summary>
+    /// <summary>The starts so far, in order (the latest ones, once more than <see cref="PlayCapacity"/>).</summary>
     public IReadOnlyList<AudioPlay> Plays => plays;
+
+    /// <summary>How many of the earliest starts were forgotten to keep the record bounded.</summary>
+    public long ForgottenPlays { get; private set; }
 
     /// <summary>Voices sounding right now.</summary>
     public int SoundingCount
@@ -25,9 +38,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
         get
         {
             var n = 0;
-            for (var i = 1; i <= voices.Count; i++)
+            foreach (var id in voices.Keys)
             {
-                n += IsPlaying(i) ? 1 : 0;
+                n += IsPlaying(id) ? 1 : 0;
             }
             return n;
         }
@@ -37,17 +50,29 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int Play(in AudioStart start)
     {
+        if (plays.Count >= PlayCapacity)
+        {
+            plays.RemoveRange(0, PlayCapacity / 2);
+            ForgottenPlays += PlayCapacity / 2;
+        }
         plays.Add(new AudioPlay(start.Clip.Name, start.SourceName, start.ScaledTime, start.RealTime, start.OneShot,
             start.Loop, start.Volume));
-        voices.Add(new Voice(start.RealTime, start.Clip.Length, start.Loop, start.Volume, Stopped: false));
-        return voices.Count;
+        if (voices.Count >= sweepAt)
+        {
+            DropQuietVoices();
+            // With many voices truly sounding, the next sweep waits until they have doubled.
+            sweepAt = Math.Max(VoiceSweepAt, 2 * voices.Count);
+        }
+        lastVoice++;
+        voices.Add(lastVoice, new Voice(start.RealTime, start.Clip.Length, start.Loop, start.Volume, Stopped: false));
+        return lastVoice;
     }
 
     public void Stop(int voice)
     {
         if (TryGet(voice, out var v))
         {
-            voices[voice - 1] = v with { Stopped = true };
+            voices[voice] = v with { Stopped = true };
         }
     }
 
@@ -55,7 +80,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         if (TryGet(voice, out var v))
         {
-            voices[voice - 1] = v with { Volume = volume };
+            voices[voice] = v with { Volume = volume };
         }
     }
 
@@ -75,15 +100,22 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Forgets the recorded starts (voices keep sounding).</summary>
     public void ClearPlays() => plays.Clear();
 
-    private bool TryGet(int voice, out Voice v)
+    private bool TryGet(int voice, out Voice v) => voices.TryGetValue(voice, out v);
+
+    private void DropQuietVoices()
     {
-        if (voice >= 1 && voice <= voices.Count)
+        quiet.Clear();
+        foreach (var id in voices.Keys)
         {
-            v = voices[voice - 1];
-            return true;
+            if (!IsPlaying(id))
+            {
+                quiet.Add(id);
+            }
         }
-        v = default;
-        return false;
+        foreach (var id in quiet)
+        {
+            voices.Remove(id);
+        }
     }
 
     private readonly record struct Voice(double StartedAt, float Length, bool Loop, float Volume, bool Stopped);

@@ -13,6 +13,7 @@ public sealed class GameObject : EngineObject
     private readonly Runtime runtime;
     private readonly List<Component> components = [];
     private string name;
+    private string tag = DefaultTag;
 
     internal GameObject(Runtime runtime, string name, bool isTemplate)
     {
@@ -32,7 +33,19 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The object's tag, compared case-sensitively; "Untagged" by default.</summary>
-    public string Tag { get; set; } = DefaultTag;
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            var old = tag;
+            tag = value;
+            if (InTagIndex && old != value)
+            {
+                runtime.MoveInTagIndex(this, old);
+            }
+        }
+    }
 
     public Transform Transform { get; }
 
@@ -56,6 +69,9 @@ public sealed class GameObject : EngineObject
     internal bool PendingWake { get; set; }
 
     internal long CreationOrder { get; set; }
+
+    /// <summary>Listed under its tag in the runtime's index of live scene objects.</summary>
+    internal bool InTagIndex { get; set; }
 
     internal List<Component> ComponentList => components;
 

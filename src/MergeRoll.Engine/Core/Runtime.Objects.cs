@@ -5,6 +5,9 @@ namespace MergeRoll.Engine.Core;
 public sealed partial class Runtime
 {
     private readonly List<GameObject> objects = [];
+
+    // The live scene objects of each tag, in creation order, so that a look-up by tag walks only its own tag.
+    private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
     private readonly List<GameObject> templates = [];
     private readonly List<PendingDestroy> pendingDestroys = [];
     private long nextCreationOrder;
@@ -29,6 +32,7 @@ public sealed partial class Runtime
             return o;
         }
         objects.Add(o);
+        AddToTagIndex(o);
         if (buildDepth > 0)
         {
             o.PendingWake = true;
@@ -60,9 +64,13 @@ public sealed partial class Runtime
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in objects)
+        if (!byTag.TryGetValue(tag, out var list))
         {
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
+            return null;
+        }
+        foreach (var o in list)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy)
             {
                 return o;
             }
@@ -74,9 +82,13 @@ public sealed partial class Runtime
     public void FindAllWithTag(string tag, List<GameObject> results)
     {
         results.Clear();
-        foreach (var o in objects)
+        if (!byTag.TryGetValue(tag, out var list))
         {
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
+            return;
+        }
+        foreach (var o in list)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy)
             {
                 results.Add(o);
             }
@@ -288,10 +300,49 @@ public sealed partial class Runtime
         c.IsDestroyed = true;
     }
 
+    /// <summary>A tag changed: the object moves to its new tag's list, at its place in creation order.</summary>
+    internal void MoveInTagIndex(GameObject o, string oldTag)
+    {
+        if (byTag.TryGetValue(oldTag, out var old))
+        {
+            // Tags are mostly set just after creation, when the object is last in its list.
+            var at = old.LastIndexOf(o);
+            if (at >= 0)
+            {
+                old.RemoveAt(at);
+            }
+        }
+        o.InTagIndex = false;
+        if (!o.IsDestroyed)
+        {
+            AddToTagIndex(o);
+        }
+    }
+
+    private void AddToTagIndex(GameObject o)
+    {
+        if (!byTag.TryGetValue(o.Tag, out var list))
+        {
+            list = [];
+            byTag.Add(o.Tag, list);
+        }
+        var at = list.Count;
+        while (at > 0 && list[at - 1].CreationOrder > o.CreationOrder)
+        {
+            at--;
+        }
+        list.Insert(at, o);
+        o.InTagIndex = true;
+    }
+
     private void CompactAfterDestruction()
     {
         anyDestroyed = false;
         objects.RemoveAll(static o => o.IsDestroyed);
+        foreach (var list in byTag.Values)
+        {
+            list.RemoveAll(static o => o.IsDestroyed);
+        }
         CompactHandlerLists();
         Scheduler.ForgetDestroyed();
     }

@@ -17,13 +17,17 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
 
+    // Changes of this transform itself; its Version adds those of its ancestors, so a move reaches the whole
+    // subtree's versions without visiting it.
+    private int ownVersion;
+
     internal Transform(GameObject owner)
     {
         Attach(owner);
     }
 
     /// <summary>Bumped on every change of this transform's world placement, also when an ancestor moves.</summary>
-    public int Version { get; private set; }
+    public int Version => Parent is null ? ownVersion : ownVersion + Parent.Version;
 
     /// <summary>The parent, or null at the top of the scene.</summary>
     public Transform? Parent { get; private set; }
@@ -189,9 +193,12 @@ public sealed class Transform : Component
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        var version = Version;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        // Under its new ancestors the version still only goes up.
+        ownVersion = version - (parent?.Version ?? 0);
         if (worldPositionStays)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -307,20 +314,22 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
+        ownVersion++;
+        MarkWorldDirty();
+    }
+
+    // A transform is only ever clean with all its ancestors clean (reading it reads them first), so below a
+    // dirty one everything is dirty already and the walk stops there.
+    private void MarkWorldDirty()
+    {
         if (worldDirty)
         {
-            // Children may still be clean if they were read after this one went dirty.
-            foreach (var c in children)
-            {
-                c.MarkDirty();
-            }
             return;
         }
         worldDirty = true;
         foreach (var c in children)
         {
-            c.MarkDirty();
+            c.MarkWorldDirty();
         }
     }
 

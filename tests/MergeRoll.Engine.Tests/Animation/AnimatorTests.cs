@@ -2,9 +2,11 @@ using System.Numerics;
 using MergeRoll.Engine.Animation;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
+using MergeRoll.Engine.Tests.Core;
 
 namespace MergeRoll.Engine.Tests.Animation;
 
+[Collection(AllocationMeasurements.Name)]
 public class AnimatorTests
 {
     [Fact]

@@ -1,9 +1,11 @@
 using MergeRoll.Engine.Audio;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
+using MergeRoll.Engine.Tests.Core;
 
 namespace MergeRoll.Engine.Tests.Audio;
 
+[Collection(AllocationMeasurements.Name)]
 public class AudioSourceTests
 {
     private static readonly AudioClip Half = new("half", ClipRecipe.Tone(440f, 0.5f));

@@ -84,4 +84,32 @@ public class TransformTests
         Assert.Same(c, a.GetChild(0));
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
+
+    [Fact]
+    public void EveryAncestorMoveReachesADeepChildEvenWhileItIsStillDirty()
+    {
+        using var host = TestScenes.EmptyHost();
+        var top = host.Runtime.CreateObject("top").Transform;
+        var middle = host.Runtime.CreateObject("middle", top).Transform;
+        var leaf = host.Runtime.CreateObject("leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 0, 1), leaf.Position);
+
+        var seen = leaf.Version;
+        top.Position = new Vector3(5, 0, 0);
+        Assert.NotEqual(seen, leaf.Version);
+        seen = leaf.Version;
+        // The leaf was not read since the last move: the second one must reach it all the same.
+        top.Rotation = MathUtil.FromEuler(0, 90, 0);
+        Assert.NotEqual(seen, leaf.Version);
+        middle.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(7, 0, 0), leaf.Position);
+
+        // Moved under an object that never changed, the leaf's version still moves on.
+        seen = leaf.Version;
+        var fresh = host.Runtime.CreateObject("fresh").Transform;
+        leaf.SetParent(fresh);
+        Assert.True(leaf.Version > seen, $"{leaf.Version} after {seen}");
+        Near(new Vector3(7, 0, 0), leaf.Position);
+    }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
+using MergeRoll.Engine.Tests.Core;
 using MergeRoll.Engine.Tests.UI;
 
 namespace MergeRoll.Engine.Tests.Input;
 
+[Collection(AllocationMeasurements.Name)]
 public class FingerTests
 {
     [Fact]

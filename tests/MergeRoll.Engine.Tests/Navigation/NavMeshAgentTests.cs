@@ -2,9 +2,11 @@ using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Navigation;
+using MergeRoll.Engine.Tests.Core;
 
 namespace MergeRoll.Engine.Tests.Navigation;
 
+[Collection(AllocationMeasurements.Name)]
 public class NavMeshAgentTests
 {
     [Fact]

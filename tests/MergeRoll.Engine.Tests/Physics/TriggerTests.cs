@@ -26,6 +26,11 @@ public class TriggerTests
         { MoverKind.Kinematic, 2f, 1f },
         { MoverKind.Kinematic, 0.5f, 0f },
         { MoverKind.TriggerOnBody, 2f, 1f },
+        // 4 units per step is 200 u/s, about the speed an hour of Endless reaches.
+        { MoverKind.Velocity, 4f, 1f },
+        { MoverKind.Transform, 4f, 1f },
+        { MoverKind.Kinematic, 4f, 1f },
+        { MoverKind.TriggerOnBody, 4f, 1f },
     };
 
     [Theory]

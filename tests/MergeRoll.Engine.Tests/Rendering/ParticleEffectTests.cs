@@ -2,9 +2,11 @@ using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Rendering;
+using MergeRoll.Engine.Tests.Core;
 
 namespace MergeRoll.Engine.Tests.Rendering;
 
+[Collection(AllocationMeasurements.Name)]
 public class ParticleEffectTests
 {
     [Theory]

@@ -1,9 +1,11 @@
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Storage;
+using MergeRoll.Engine.Tests.Core;
 
 namespace MergeRoll.Engine.Tests.Storage;
 
 /// <summary>What reads and writes see within one run, before anything reaches the disk.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class StoreValueTests : IDisposable
 {
     private readonly StoreFolder folder = new();

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text;
+using MergeRoll.Engine.Tests.Core;
 using MergeRoll.Engine.UI;
 
 namespace MergeRoll.Engine.Tests.UI;
 
+[Collection(AllocationMeasurements.Name)]
 public class RichTextTests
 {
     /// <summary>Runs written as "style:text" joined by '|'; style is b, i, #RRGGBB[AA] and @size, in that

@@ -1,10 +1,12 @@
 using System.Numerics;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Game.Ball;
+using MergeRoll.Game.Tests.Support;
 using MergeRoll.Game.World;
 
 namespace MergeRoll.Game.Tests.Ball;
 
+[Collection(AllocationMeasurements.Name)]
 public class GameplaySteadyFrameTests
 {
     [Fact]

@@ -4,24 +4,33 @@ using MergeRoll.Game.Tests.Support;
 
 namespace MergeRoll.Game.Tests.Course;
 
-/// <summary>Every shipped level slot, designed or generated, can be played to its hole by steering alone.</summary>
-public class EveryLevelPlaysTests
+/// <summary>
+/// Every shipped level slot, designed or generated, can be played to its hole by steering alone. The slots
+/// are dealt round-robin to <see cref="Shares"/> test classes: xunit runs the classes side by side and the
+/// cases of one class one after another, so each class plays only its share.
+/// </summary>
+public abstract class EveryLevelPlaysTests
 {
+    /// <summary>How many classes share the slots.</summary>
+    public const int Shares = 6;
+
     private const int FramesPerSecond = 60;
 
-    public static TheoryData<int> Slots()
+    /// <summary>The slots of one share: 1 to 29, every <see cref="Shares"/>th from the share's number.</summary>
+    public static TheoryData<int> Slots(int share)
     {
         var data = new TheoryData<int>();
         for (var slot = 1; slot < 30; slot++)
         {
-            data.Add(slot);
+            if (slot % Shares == share)
+            {
+                data.Add(slot);
+            }
         }
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Slots))]
-    public void TheAutomaticPlayerFinishesTheSlotAndTheNextOneLoads(int slot)
+    protected static void TheAutomaticPlayerFinishes(int slot)
     {
         using var game = new RealScenes();
         game.SkipPrompt();

@@ -1,9 +1,11 @@
 using MergeRoll.Engine.UI;
 using MergeRoll.Game.AudioUi;
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Tests.Support;
 
 namespace MergeRoll.Game.Tests.GameFlow;
 
+[Collection(AllocationMeasurements.Name)]
 public class SteadyFrameTests
 {
     [Theory]

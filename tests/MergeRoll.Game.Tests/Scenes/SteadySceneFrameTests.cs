@@ -1,7 +1,9 @@
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Tests.Support;
 
 namespace MergeRoll.Game.Tests.Scenes;
 
+[Collection(AllocationMeasurements.Name)]
 public class SteadySceneFrameTests
 {
     [Theory]

@@ -33,7 +33,7 @@ public sealed class AutoPlayer
     private readonly HeadlessHost host;
     private readonly List<GameObject> balls = [];
     private readonly List<GameObject> hazards = [];
-    private readonly List<(GameObject Box, BoxCollider Collider)> floors = [];
+    private readonly List<FloorBox> floors = [];
     private readonly Dictionary<GameObject, Vector3> lastSeen = [];
     private readonly List<(float From, float To, float Weight)> threats = [];
     private int scannedLoad = -1;
@@ -48,6 +48,9 @@ public sealed class AutoPlayer
     // The aims decided in the last frames, oldest first, for a player who reacts late.
     private readonly Queue<float> aims = [];
     private readonly int reactionFrames;
+
+    // The ball's forward speed, read once a frame: the predictions of every ball and hazard ahead use it.
+    private float speed = 7f;
 
     public AutoPlayer(HeadlessHost host)
         : this(host, PlayerSkill.Full)
@@ -67,6 +70,7 @@ public sealed class AutoPlayer
     public float Aim { get; private set; }
 
     private Runtime Runtime => host.Runtime;
+
 
     /// <summary>Plays frame by frame until the condition holds; fails naming what never happened.</summary>
     public int PlayUntil(Func<bool> condition, int maxFrames, string what)
@@ -103,6 +107,7 @@ public sealed class AutoPlayer
             return;
         }
         Rescan();
+        speed = MathF.Max(3f, player.ForwardSpeed);
 
         var position = ballObject.Transform.Position;
         var value = ValueOf(player);
@@ -158,7 +163,7 @@ public sealed class AutoPlayer
             {
                 continue;
             }
-            var reach = 0.3f + lateralSpeed * ahead / Speed();
+            var reach = 0.3f + lateralSpeed * ahead / speed;
             if (MathF.Abs(at.X - ball.X) > reach || ahead >= bestDistance)
             {
                 continue;
@@ -278,8 +283,8 @@ public sealed class AutoPlayer
             grew = false;
             for (var i = 0; i < floors.Count; i++)
             {
-                var (box, collider) = floors[i];
-                if (!box.ActiveInHierarchy || !collider.Enabled || !Extent(box, collider, z, floor, out var from, out var to))
+                var box = floors[i];
+                if (!box.Box.ActiveInHierarchy || !box.Collider.Enabled || !box.Extent(z, floor, out var from, out var to))
                 {
                     continue;
                 }
@@ -293,32 +298,6 @@ public sealed class AutoPlayer
             }
         }
         return span;
-    }
-
-    /// <summary>The x extent of a level floor box at a z, when its top is near the floor height there.</summary>
-    private static bool Extent(GameObject box, BoxCollider collider, float z, float floor, out float from, out float to)
-    {
-        from = to = 0f;
-        var t = box.Transform;
-        var half = collider.Size / 2f;
-        var centre = t.TransformPoint(collider.Center);
-        var right = t.TransformPoint(collider.Center + new Vector3(half.X, 0f, 0f)) - centre;
-        var forward = t.TransformPoint(collider.Center + new Vector3(0f, 0f, half.Z)) - centre;
-        var up = t.TransformPoint(collider.Center + new Vector3(0f, half.Y, 0f)) - centre;
-        var halfZ = MathF.Abs(forward.Z) + MathF.Abs(right.Z);
-        if (MathF.Abs(z - centre.Z) > halfZ)
-        {
-            return false;
-        }
-        var top = centre.Y + MathF.Abs(up.Y) + MathF.Abs(forward.Y) * MathF.Min(1f, MathF.Abs(z - centre.Z) / MathF.Max(halfZ, 1e-3f));
-        if (MathF.Abs(top - floor) > 0.6f)
-        {
-            return false;
-        }
-        var halfX = MathF.Abs(right.X);
-        from = centre.X - halfX;
-        to = centre.X + halfX;
-        return true;
     }
 
     private void Drag(Camera camera, QuorDragTranslate steering, Vector3 position, float target)
@@ -353,12 +332,6 @@ public sealed class AutoPlayer
         host.TouchMove(finger.X, finger.Y, PointerId);
     }
 
-    private float Speed()
-    {
-        var ball = Runtime.FindWithTag(GameTags.Player)?.GetComponent<Player>();
-        return MathF.Max(3f, ball?.ForwardSpeed ?? 7f);
-    }
-
     /// <summary>Where a thing will be when the ball reaches it, from how it moved since the last frame.</summary>
     private Vector3 Predicted(GameObject o, Vector3 ball)
     {
@@ -369,7 +342,7 @@ public sealed class AutoPlayer
         }
         var velocity = (now - before) / MathF.Max(Runtime.Time.DeltaTime, 1e-4f);
         velocity.Y = 0f;
-        var closing = Speed() - velocity.Z;
+        var closing = speed - velocity.Z;
         var time = closing > 0.5f ? MathF.Max(0f, now.Z - ball.Z) / closing : 0f;
         return now + velocity * MathF.Min(time, 2f);
     }
@@ -426,7 +399,7 @@ public sealed class AutoPlayer
             else if (tag == GameObject.DefaultTag && o.GetComponent<BoxCollider>() is { IsTrigger: false } box
                      && o.GetComponent<Rigidbody>() is null && o.Transform.Parent?.GetComponent<Rigidbody>() is null)
             {
-                floors.Add((o, box));
+                floors.Add(new FloorBox(o, box));
             }
         }
         var stale = new List<GameObject>();

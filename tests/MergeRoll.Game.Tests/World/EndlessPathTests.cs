@@ -107,8 +107,12 @@ public class EndlessPathTests
         Assert.Equal(moves == 1 ? 466.2f : 0f, pieces[0].Transform.Position.Z, 3);
     }
 
-    [Fact]
-    public void TheRealEndlessTrackStaysUnderTheBallAsItRollsOn()
+    [Theory]
+    [InlineData(1.5f)]
+    // 200 u/s at 60 frames a second, about the speed an hour of Endless reaches: every recycling trigger
+    // must still see the ball go by.
+    [InlineData(200f / 60f)]
+    public void TheRealEndlessTrackStaysUnderTheBallAsItRollsOn(float unitsPerFrame)
     {
         using var scenes = new RealScenes();
         scenes.SkipPrompt();
@@ -122,7 +126,7 @@ public class EndlessPathTests
 
         // Walk the ball down the middle of the track by hand, piece after piece, as if it rolled unhurt
         // (a hazard it meets on the way may pause the game behind the restart pop-up: keep the clock going).
-        for (var z = ball.Transform.Position.Z; z < 1200f; z += 1.5f)
+        for (var z = ball.Transform.Position.Z; z < 1200f; z += unitsPerFrame)
         {
             scenes.Runtime.Time.TimeScale = 1f;
             ball.Transform.Position = new Vector3(0f, 0.23f, z);

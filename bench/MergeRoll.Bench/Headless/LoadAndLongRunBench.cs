@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using MergeRoll.Engine.Hosting;
+using MergeRoll.Engine.Input;
+using MergeRoll.Game.Ball;
+using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Scenes;
+using MergeRoll.Game.StandIns;
+
+namespace MergeRoll.Bench.Headless;
+
+/// <summary>
+/// The frames that load a scene, as a share of a 60 fps frame (menu to loading, loading to game, level to
+/// level), and the bytes a frame allocates over an Endless run to a score above 100,000 and over a Classic
+/// level: figures beside their floors, one frame ≤ 16.7 ms and 0 B.
+/// </summary>
+internal static class LoadAndLongRunBench
+{
+    private const float FrameTime = 1f / 60f;
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+    private const int Rounds = 5;
+
+    public static void Run(TextWriter output)
+    {
+        output.WriteLine("MergeRoll loads and long runs (headless, 1/60 s frames)");
+        // The first round of each load warms the code; the figures are over the rounds after it.
+        var menuToLoading = new List<double>();
+        var loadingToGame = new List<double>();
+        var levelToLevel = new List<double>();
+        for (var round = 0; round <= Rounds; round++)
+        {
+            using var host = NewHost(endless: false);
+            host.LoadScene(SceneIndices.Menu);
+            host.RunFrames(2);
+            var a = TimeLoad(host, SceneIndices.Loading);
+            var b = TimeLoad(host, SceneIndices.Game);
+            var c = TimeLoad(host, SceneIndices.Game);
+            if (round > 0)
+            {
+                menuToLoading.Add(a);
+                loadingToGame.Add(b);
+                levelToLevel.Add(c);
+            }
+        }
+        ReportLoad(output, "menu -> loading", menuToLoading);
+        ReportLoad(output, "loading -> game", loadingToGame);
+        ReportLoad(output, "level -> level", levelToLevel);
+
+        var endless = RunEndless(90_000f, 100_000f, out var reached);
+        ReportBytes(output, $"Endless from a score of 90,000 (reached {reached.Score:F0} at {reached.Speed:F0} u/s)", endless);
+        ReportBytes(output, "Classic level 0, 40 s", RunClassic(40 * 60));
+    }
+
+    private static HeadlessHost NewHost(bool endless)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = FrameTime });
+        GameScenes.Register(host.Runtime, DesktopAdapters.Create(host.Runtime));
+        host.Store.SetInt(StoredKeys.EnteredFirstTime, 10);
+        host.Store.SetInt(StoredKeys.EndlessMode, endless ? 1 : 0);
+        return host;
+    }
+
+    private static double TimeLoad(HeadlessHost host, int scene)
+    {
+        host.Runtime.Scenes.Load(scene);
+        var t0 = Stopwatch.GetTimestamp();
+        host.Runtime.Frame(FrameTime);
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        host.RunFrames(2);
+        return ms;
+    }
+
+    // A run of half an hour at the game's own speed-up takes minutes headless: this one starts at a high score
+    // and raises the speed six times as fast, so it covers ten thousand points, some forty track recycles and
+    // the speeds of a long run (up to about 80 u/s) in seconds.
+    private static (long Bytes, long Frames, long Allocating) RunEndless(float from, float to, out (float Score, float Speed) reached)
+    {
+        using var host = NewHost(endless: true);
+        host.LoadScene(SceneIndices.Game);
+        host.PressKey(Key.Space);
+        host.RunFrames(60);
+        var manager = host.Runtime.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("no level manager");
+        var ball = host.Runtime.FindObjectOfType<Player>() ?? throw new InvalidOperationException("no ball");
+        manager.score = from;
+        var rate = 6f * manager.rateOfIncreaseInSpeed;
+        // Rolling straight, the ball meets hazards and water; the run goes on as if it had steered round them,
+        // the speed rising all along (the bytes counted are those of rolling, recycling and scoring).
+        var start = ball.ForwardSpeed;
+        var frame = 0;
+        var counted = Count(host, () =>
+        {
+            host.Runtime.Time.TimeScale = 1f;
+            ball.ForwardSpeed = MathF.Max(ball.ForwardSpeed, start + rate * frame++ * FrameTime);
+            return manager.score <= to;
+        }, 40_000);
+        reached = (manager.score, ball.ForwardSpeed);
+        return counted;
+    }
+
+    private static (long Bytes, long Frames, long Allocating) RunClassic(int frames)
+    {
+        using var host = NewHost(endless: false);
+        host.LoadScene(SceneIndices.Game);
+        host.PressKey(Key.Space);
+        host.RunFrames(60);
+        return Count(host, static () => true, frames);
+    }
+
+    private static (long Bytes, long Frames, long Allocating) Count(HeadlessHost host, Func<bool> goOn, int maxFrames)
+    {
+        long bytes = 0;
+        long frames = 0;
+        long allocating = 0;
+        var sceneLoads = host.Runtime.Scenes.LoadCount;
+        while (frames < maxFrames && goOn() && host.Runtime.Scenes.LoadCount == sceneLoads)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Runtime.Frame(FrameTime);
+            var b = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += b;
+            allocating += b > 0 ? 1 : 0;
+            frames++;
+        }
+        return (bytes, frames, allocating);
+    }
+
+    private static void ReportLoad(TextWriter output, string what, List<double> ms)
+    {
+        ms.Sort();
+        output.WriteLine($"{what}: load frame median {ms[ms.Count / 2]:F1} ms, max {ms[^1]:F1} ms = " +
+                         $"{ms[^1] / FrameBudgetMs:F2} x the 16.7 ms frame (floor 1)");
+    }
+
+    private static void ReportBytes(TextWriter output, string what, (long Bytes, long Frames, long Allocating) r) =>
+        output.WriteLine($"{what}: {r.Frames} frames, {(double)r.Bytes / Math.Max(1, r.Frames):F1} B a frame " +
+                         $"(floor 0), {r.Allocating} frames allocated ({100.0 * r.Allocating / Math.Max(1, r.Frames):F2} %)");
+}
