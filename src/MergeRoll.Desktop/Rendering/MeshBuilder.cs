@@ -49,6 +49,10 @@ public sealed class MeshBuilder
                 b.AddQuad(Vector3.Zero, new Vector3(-0.5f, 0, 0), new Vector3(0, 0.5f, 0), -Vector3.UnitZ);
                 half = new Vector3(0.5f, 0.5f, 0.001f);
                 break;
+            case ShapeKind.Cone:
+                b.AddCone(0.5f, 0.5f, segments);
+                half = new Vector3(0.5f);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such shape");
         }
@@ -202,6 +206,27 @@ public sealed class MeshBuilder
                 Triangle(centre, a, b);
             }
         }
+    }
+
+    /// <summary>A cone of base radius r from y = −h (base) to its point at y = +h. Each side face has its
+    /// own vertices with a slanted normal, so the spike shades as facets catching the light.</summary>
+    private void AddCone(float r, float h, int slices)
+    {
+        var apex = new Vector3(0, h, 0);
+        for (var j = 0; j < slices; j++)
+        {
+            var phi0 = 2f * MathF.PI * j / slices;
+            var phi1 = 2f * MathF.PI * (j + 1) / slices;
+            var mid = (phi0 + phi1) * 0.5f;
+            // The side's normal leans up by the slope: outwards 2h, up r, for a cone of height 2h.
+            var n = Vector3.Normalize(new Vector3(2f * h * MathF.Cos(mid), r, 2f * h * MathF.Sin(mid)));
+            var a = Vertex(new Vector3(r * MathF.Cos(phi0), -h, r * MathF.Sin(phi0)), n, (float)j / slices, 1);
+            var b = Vertex(new Vector3(r * MathF.Cos(phi1), -h, r * MathF.Sin(phi1)), n, (float)(j + 1) / slices, 1);
+            var top = Vertex(apex, n, (j + 0.5f) / slices, 0);
+            // Angle grows from +x toward +z: seen from outside, top → b → a winds counter-clockwise.
+            Triangle(top, b, a);
+        }
+        AddDisc(r, -h, slices, -Vector3.UnitY);
     }
 
     private void AddCapsule(float r, float halfCylinder, int slices)

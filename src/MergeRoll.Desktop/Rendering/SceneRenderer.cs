@@ -355,6 +355,7 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
         PrimitiveMesh.Capsule => ShapeKind.Capsule,
         PrimitiveMesh.Plane => ShapeKind.Plane,
         PrimitiveMesh.Quad => ShapeKind.Quad,
+        PrimitiveMesh.Cone => ShapeKind.Cone,
         _ => ShapeKind.Cube,
     };
 }

@@ -9,4 +9,5 @@ public enum ShapeKind
     Capsule,
     Plane,
     Quad,
+    Cone,
 }

@@ -70,6 +70,7 @@ public sealed class ProjectionAgreementTests
     [InlineData(ShapeKind.Sphere)]
     [InlineData(ShapeKind.Cylinder)]
     [InlineData(ShapeKind.Capsule)]
+    [InlineData(ShapeKind.Cone)]
     public void FacesTowardTheCameraWindCounterClockwiseOnScreenSoBackFaceCullingKeepsThem(ShapeKind kind)
     {
         var mesh = MeshBuilder.Build(kind);
