@@ -22,6 +22,14 @@ public sealed class SceneLook
         new(0.82f, 0.95f, 0.93f), new(1.00f, 0.90f, 0.85f), new(0.90f, 0.88f, 1.00f), new(0.82f, 0.91f, 1.00f), new(1.00f, 0.96f, 0.86f),
     ];
 
+    /// <summary>A contact shadow's darkness from at rest to high above the floor.</summary>
+    private static readonly float[] ShadowAlphas = [0.45f, 0.36f, 0.27f, 0.18f, 0.1f];
+
+    private const int WaterTexels = 64;
+    private const int WaterRim = 3;
+    private const float WaterDeep = 0.68f;
+    private const float WaterShallow = 0.8f;
+
     private readonly Dictionary<Color, Material> plain = [];
 
     public SceneLook()
@@ -38,14 +46,18 @@ public sealed class SceneLook
         Water = new Material("Water")
         {
             Color = new Color(0.26f, 0.6f, 0.9f),
-            MainTexture = Texture.Stripes("Waves", 64, 64, Color.White, new Color(0.84f, 0.92f, 1f), 8, vertical: false),
-            TextureScale = new Vector2(6f, 30f),
+            MainTexture = WaterSurface(),
         };
         HazardSpike = new Material("Spike") { Color = new Color(0.9f, 0.12f, 0.16f) };
         HazardBase = new Material("SpikeBase") { Color = new Color(0.1f, 0.1f, 0.12f) };
         Pad = new Material("Pad") { Color = new Color(0.3f, 0.85f, 0.4f) };
         PadArrow = new Material("PadArrow") { Color = new Color(1f, 0.95f, 0.35f) };
-        Shadow = new Material("Shadow") { Color = new Color(0.2f, 0.22f, 0.3f, 0.45f) };
+        Shadows = new Material[ShadowAlphas.Length];
+        for (var i = 0; i < Shadows.Length; i++)
+        {
+            Shadows[i] = new Material("Shadow" + i.ToString(CultureInfo.InvariantCulture)) { Color = new Color(0.2f, 0.22f, 0.3f, ShadowAlphas[i]) };
+        }
+        Shadow = Shadows[0];
         PlayerRing = new Material("PlayerRing") { Color = new Color(1f, 1f, 1f, 0.85f) };
         HopperBase = new Material("HopperBase") { Color = new Color(0.55f, 0.2f, 0.75f) };
         Rail = new Material("Rail") { Color = new Color(0.55f, 0.58f, 0.66f) };
@@ -96,7 +108,11 @@ public sealed class SceneLook
 
     public Material PadArrow { get; }
 
+    /// <summary>The shadow under the player's ball: the darkest of <see cref="Shadows"/>.</summary>
     public Material Shadow { get; }
+
+    /// <summary>A contact shadow's materials, darkest (at rest) first.</summary>
+    public Material[] Shadows { get; }
 
     /// <summary>The ring round the player's ball that no pick-up has.</summary>
     public Material PlayerRing { get; }
@@ -127,6 +143,25 @@ public sealed class SceneLook
 
     /// <summary>The softer ring under a numbered ball of each row.</summary>
     public Material[] Halos { get; }
+
+    /// <summary>Water's face: deep in the middle, lightening smoothly towards the far side (no bands to
+    /// shimmer), inside a light rim so the water's edge reads clearly against the track. The whole texture
+    /// spans each face once, so the rim sits on the edge of every pool.</summary>
+    public static Texture WaterSurface()
+    {
+        var pixels = new Color[WaterTexels * WaterTexels];
+        for (var y = 0; y < WaterTexels; y++)
+        {
+            for (var x = 0; x < WaterTexels; x++)
+            {
+                var fromEdge = Math.Min(Math.Min(x, y), Math.Min(WaterTexels - 1 - x, WaterTexels - 1 - y));
+                var depth = WaterDeep + (WaterShallow - WaterDeep) * y / (WaterTexels - 1f);
+                var shade = fromEdge < WaterRim ? 1f : fromEdge == WaterRim ? depth * 0.85f : depth;
+                pixels[y * WaterTexels + x] = new Color(shade, shade, shade);
+            }
+        }
+        return Texture.FromPixels("WaterSurface", WaterTexels, WaterTexels, pixels);
+    }
 
     /// <summary>A content file's material name, or a plain material of its own colour (one per colour), or
     /// the fallback when the entry names neither.</summary>

@@ -37,6 +37,8 @@ public static class StarTemplate
                 Vector3.Zero, new Vector3(0.36f, 0.36f, 0.14f), MathUtil.FromEuler(0f, 0f, 45f));
         }
 
+        ContactShadow.Add(runtime, star.Transform, look, diameter: 0.8f, restsOnFloor: false);
+
         var floater = star.AddComponent<Floater>();
         floater.degreesPerSecond = 120f;
         floater.amplitude = 0.08f;
