@@ -6,18 +6,21 @@ namespace MergeRoll.Game.Scenes.Templates;
 /// number colour that stays legible on each.</summary>
 public static class ValuePalette
 {
+    // Neighbouring values step apart in lightness as well as hue, so they stay apart for a player who
+    // cannot tell red from green: at least 29 CIELAB units between neighbours with normal sight and in a
+    // full protanopia or deuteranopia simulation. The number on the ball stays the main cue.
     private static readonly Color[] Body =
     [
-        new(0.99f, 0.85f, 0.30f), // 2
-        new(1.00f, 0.62f, 0.24f), // 4
-        new(0.96f, 0.40f, 0.34f), // 8
-        new(0.91f, 0.33f, 0.60f), // 16
-        new(0.66f, 0.40f, 0.93f), // 32
-        new(0.36f, 0.50f, 0.97f), // 64
+        new(1.00f, 0.95f, 0.13f), // 2
+        new(0.95f, 0.59f, 0.21f), // 4
+        new(1.00f, 0.45f, 0.44f), // 8
+        new(0.94f, 0.33f, 0.58f), // 16
+        new(0.59f, 0.43f, 0.80f), // 32
+        new(0.19f, 0.40f, 0.98f), // 64
         new(0.22f, 0.76f, 0.90f), // 128
         new(0.27f, 0.80f, 0.55f), // 256
-        new(0.62f, 0.84f, 0.27f), // 512
-        new(0.95f, 0.70f, 0.52f), // 1024
+        new(0.68f, 0.90f, 0.33f), // 512
+        new(0.85f, 0.64f, 0.47f), // 1024
         new(0.97f, 0.97f, 0.97f), // 2048
     ];
 

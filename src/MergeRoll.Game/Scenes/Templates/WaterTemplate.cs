@@ -5,7 +5,7 @@ using MergeRoll.Game.Content;
 
 namespace MergeRoll.Game.Scenes.Templates;
 
-/// <summary>Water ("Water"): a blue, rippled box whose whole volume is a trigger; copies take the entry's size.</summary>
+/// <summary>Water ("Water"): a blue box with a light rim whose whole volume is a trigger; copies take the entry's size.</summary>
 public static class WaterTemplate
 {
     public static GameObject Build(Runtime runtime, SceneLook look)
