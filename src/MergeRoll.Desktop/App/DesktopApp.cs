@@ -94,7 +94,11 @@ internal static class DesktopApp
             runtime.Scenes.LoadNow(0);
 
             frames = Loop(session, options, placement, tape);
-            recorder?.Dispose();
+            if (recorder is not null)
+            {
+                recorder.Dispose();
+                Console.WriteLine($"record: {recorder.Frames} frames; {RunDigest.Of(runtime)}");
+            }
             settingsFile?.Save(placement.Current);
             if (tape is not null)
             {

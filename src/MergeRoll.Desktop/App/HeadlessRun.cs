@@ -47,7 +47,11 @@ internal static class HeadlessRun
         host.LoadScene(0);
         var frames = options.Frames ?? DefaultFrames;
         host.RunFrames(frames);
-        recorder?.Dispose();
+        if (recorder is not null)
+        {
+            recorder.Dispose();
+            Console.WriteLine($"record: {recorder.Frames} frames; {RunDigest.Of(host.Runtime)}");
+        }
         var saved = host.Store.Save();
         Console.WriteLine($"headless: {frames} frames of scene {host.Runtime.Scenes.ActiveIndex} " +
                           $"({host.Runtime.Scenes.ActiveName}), {host.Runtime.Time.ScaledTime:0.0} s of game time, store saved: {saved}");
