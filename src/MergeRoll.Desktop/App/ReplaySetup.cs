@@ -14,7 +14,7 @@ namespace MergeRoll.Desktop.App;
 internal static class ReplaySetup
 {
     /// <summary>The exit code of a replay that was refused (damaged, other version, other content).</summary>
-    public const int RefusedExitCode = 3;
+    public const int RefusedExitCode = 4;
 
     /// <summary>The header of a recording about to start; reads the store file before the runtime opens it.</summary>
     public static ReplayHeader HeaderFor(int seed, DateTimeOffset clockStartUtc, int width, int height, string? dataDirectory) => new()
