@@ -6,7 +6,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
 using MergeRoll.Engine.Replay;
 using MergeRoll.Engine.Storage;
-using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Replay;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.StandIns;
 using Raylib_cs;

@@ -3,7 +3,7 @@ using MergeRoll.Desktop.Platform;
 using MergeRoll.Engine.Hosting;
 using MergeRoll.Engine.Replay;
 using MergeRoll.Engine.Storage;
-using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Replay;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.StandIns;
 

@@ -1,6 +1,7 @@
 using MergeRoll.Engine.Replay;
 using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Replay;
 using MergeRoll.Game.Tests.Scenes;
 using MergeRoll.Game.Tests.Support;
 using Xunit.Abstractions;

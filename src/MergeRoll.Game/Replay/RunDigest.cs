@@ -3,8 +3,9 @@ using System.Security.Cryptography;
 using System.Text;
 using MergeRoll.Engine.Core;
 using MergeRoll.Game.Ball;
+using MergeRoll.Game.GameFlow;
 
-namespace MergeRoll.Game.GameFlow;
+namespace MergeRoll.Game.Replay;
 
 /// <summary>
 /// The end state of a run in one line, for comparing two plays of the same replay: the active scene, the
