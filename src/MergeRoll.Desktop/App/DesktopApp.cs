@@ -85,6 +85,17 @@ internal static class DesktopApp
         {
             var runtime = session.Runtime;
             session.Replaying = tape is not null;
+            if (tape is not null)
+            {
+                session.Platform.ScreenWidth = tape.Header.Width;
+                session.Platform.ScreenHeight = tape.Header.Height;
+                tape.ScreenChanged = (w, h) =>
+                {
+                    session.Platform.ScreenWidth = w;
+                    session.Platform.ScreenHeight = h;
+                    Raylib.SetWindowSize(w, h);
+                };
+            }
             runtime.Input.Tap = recorder;
             session.SetSoundOn(restored.Sound);
             runtime.Log.Engine($"desktop: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, settings {restored}, " +

@@ -92,9 +92,14 @@ public sealed class DesktopSession : IDisposable
     public void Frame(float deltaSeconds)
     {
         // The engine's screen is the play area, not the window (a wide window gets margins).
+        // A replay's screen is the recorded one, changed only by the replay itself.
         var area = PlayArea.OfWindow();
-        Platform.ScreenWidth = area.Width;
-        Platform.ScreenHeight = area.Height;
+        if (!Replaying && (area.Width != Platform.ScreenWidth || area.Height != Platform.ScreenHeight))
+        {
+            Runtime.Input.Tap?.Screen(area.Width, area.Height);
+            Platform.ScreenWidth = area.Width;
+            Platform.ScreenHeight = area.Height;
+        }
 
         var nowFocused = Raylib.IsWindowFocused();
         if (!Replaying && nowFocused != focused)

@@ -98,6 +98,11 @@ internal static class HeadlessRun
             ClockStartUtc = header.ClockStartUtc,
         });
         var runtime = host.Runtime;
+        tape.ScreenChanged = (w, h) =>
+        {
+            host.Platform.ScreenWidth = w;
+            host.Platform.ScreenHeight = h;
+        };
         GameScenes.Register(runtime, DesktopAdapters.Create(runtime));
         host.LoadScene(0);
         while ((maxFrames is not { } n || tape.Frames < n) && tape.NextFrame(runtime, out var dt))

@@ -27,6 +27,10 @@ public interface IInputTap
 
     void ReleasePad();
 
+    /// <summary>The engine's screen took a new size (a window resized or made full screen); the host says so
+    /// before the frame that sees it, since the engine does not own the screen.</summary>
+    void Screen(int width, int height);
+
     /// <summary>The application lost or regained the foreground.</summary>
     void Paused(bool paused);
 

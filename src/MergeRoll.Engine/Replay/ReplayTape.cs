@@ -24,6 +24,9 @@ public sealed class ReplayTape
 
     public ReplayHeader Header { get; }
 
+    /// <summary>Gives the host each recorded change of the screen's size; without it they are skipped.</summary>
+    public Action<int, int>? ScreenChanged { get; set; }
+
     /// <summary>Frames played so far.</summary>
     public int Frames { get; private set; }
 
@@ -111,6 +114,9 @@ public sealed class ReplayTape
                         break;
                     case "r":
                         input.ReleasePad();
+                        break;
+                    case "v":
+                        ScreenChanged?.Invoke(Int(w[1]), Int(w[2]));
                         break;
                     case "z":
                         runtime.SetApplicationPaused(w[1] == "1");

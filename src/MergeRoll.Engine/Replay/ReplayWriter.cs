@@ -62,6 +62,8 @@ public sealed class ReplayWriter : IInputTap, IDisposable
 
     public void ReleasePad() => Emit('r');
 
+    public void Screen(int width, int height) => Emit('v', width, height);
+
     public void Paused(bool paused) => Emit('z', paused ? 1 : 0);
 
     public void Frame(float realDeltaSeconds)

@@ -52,6 +52,8 @@ public class ReplayTapeTests
         Frame(0.5f);
         input.CancelAllPointers();
         input.ReleasePad();
+        // The screen is the host's; it tells the tap itself.
+        writer.Screen(720, 1280);
         live.Runtime.SetApplicationPaused(false);
         Frame(1f / 30f);
         input.ReleasePointer(2);
@@ -60,6 +62,8 @@ public class ReplayTapeTests
 
         var tape = ReplayTape.Parse(text.ToString(), "live");
         using var again = new HeadlessHost();
+        var screens = new List<(int, int)>();
+        tape.ScreenChanged = (w, h) => screens.Add((w, h));
         var replayed = new List<string>();
         while (tape.NextFrame(again.Runtime, out var dt))
         {
@@ -70,6 +74,7 @@ public class ReplayTapeTests
         Assert.Equal(Header, tape.Header);
         Assert.Equal(seen, replayed);
         Assert.Equal(5, tape.Frames);
+        Assert.Equal([(720, 1280)], screens);
     }
 
     [Theory]
