@@ -35,7 +35,8 @@ status=0
 timeout 150 xvfb-run -a -s "-screen 0 1280x1024x24" \
   bash -c '
     dotnet run --no-build --project src/MergeRoll.Desktop -- \
-      --frames "$1" --screenshot "$2/smoke.png" --data-dir "$2/data" --seed 1 --size 540x960 &
+      --frames "$1" --screenshot "$2/smoke.png" --data-dir "$2/data" --seed 1 --size 540x960 \
+      --record "$2/smoke.replay" &
     game=$!
     for _ in $(seq 1 150); do
       id=$(xdotool search --name "^MergeRoll$" 2>/dev/null | head -n1 || true)
@@ -70,4 +71,6 @@ python3 scripts/check-screenshot.py "$work/smoke.png" "$track_rgb" 40
 if [ -n "${SMOKE_KEEP:-}" ]; then
   cp "$work/smoke.png" "$SMOKE_KEEP"
 fi
+# The same few seconds played back from their recording, headless and in the window, to the same end.
+scripts/replay-check.sh "$work/smoke.replay" "$(grep '^record: ' "$work/game.log" | tail -n1)"
 echo "window smoke: passed"

@@ -4,7 +4,9 @@ using MergeRoll.Desktop.Platform;
 using MergeRoll.Desktop.Settings;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
+using MergeRoll.Engine.Replay;
 using MergeRoll.Engine.Storage;
+using MergeRoll.Game.Replay;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.StandIns;
 using Raylib_cs;
@@ -20,17 +22,45 @@ internal static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        ReplayTape? tape = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            tape = ReplaySetup.Open(replayPath, out var refusal);
+            if (tape is null)
+            {
+                Console.Error.WriteLine(refusal);
+                return ReplaySetup.RefusedExitCode;
+            }
+        }
+        // A replay plays from a fresh folder holding the recorded store, in a window of the recorded size.
+        var replayFolder = tape is null ? null : ReplaySetup.FreshDataFolder(tape.Header);
+        try
+        {
+            return Run(options, tape, replayFolder);
+        }
+        finally
+        {
+            if (replayFolder is not null)
+            {
+                ReplaySetup.Remove(replayFolder);
+            }
+        }
+    }
+
+    private static int Run(DesktopOptions options, ReplayTape? tape, string? replayFolder)
+    {
         // Before the GL driver starts, or its buffers are already mapped the slow way.
         var tuned = MallocTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var dataDirectory = options.DataDirectory ?? DataPaths.DefaultDirectory();
-        // Without a data folder the window opens as new each time, like the store starts fresh.
-        var settingsFile = dataDirectory is null
+        var dataDirectory = replayFolder ?? options.DataDirectory ?? DataPaths.DefaultDirectory();
+        // Without a data folder the window opens as new each time, like the store starts fresh; a replay
+        // neither reads nor keeps the player's window settings.
+        var settingsFile = dataDirectory is null || tape is not null
             ? null
             : new DesktopSettingsFile(dataDirectory, line => HostLog.Shared.Write(Log.EnginePrefix + line));
         var restored = settingsFile?.Load() ?? new DesktopSettings();
-        var (width, height) = WindowPlacement.StartSize(options, restored);
+        var (width, height) = tape is null ? WindowPlacement.StartSize(options, restored) : (tape.Header.Width, tape.Header.Height);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -41,12 +71,32 @@ internal static class DesktopApp
         // Esc belongs to the game (back / pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         var placement = new WindowPlacement(restored);
-        placement.Restore(width, height);
-        var seed = options.Seed ?? Environment.TickCount;
+        if (tape is null)
+        {
+            placement.Restore(width, height);
+        }
+        var seed = tape?.Header.Seed ?? options.Seed ?? Environment.TickCount;
+        var clock = tape?.Header.ClockStartUtc ?? DateTimeOffset.UtcNow;
+        var recorder = options.RecordPath is { } recordPath
+            ? ReplaySetup.StartRecording(recordPath, ReplaySetup.HeaderFor(seed, clock, PlayArea.OfWindow().Width, PlayArea.OfWindow().Height, dataDirectory))
+            : null;
         int frames;
-        using (var session = new DesktopSession(dataDirectory, seed, options.Mute))
+        using (var session = new DesktopSession(dataDirectory, seed, options.Mute, clock))
         {
             var runtime = session.Runtime;
+            session.Replaying = tape is not null;
+            if (tape is not null)
+            {
+                session.Platform.ScreenWidth = tape.Header.Width;
+                session.Platform.ScreenHeight = tape.Header.Height;
+                tape.ScreenChanged = (w, h) =>
+                {
+                    session.Platform.ScreenWidth = w;
+                    session.Platform.ScreenHeight = h;
+                    Raylib.SetWindowSize(w, h);
+                };
+            }
+            runtime.Input.Tap = recorder;
             session.SetSoundOn(restored.Sound);
             runtime.Log.Engine($"desktop: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, settings {restored}, " +
                                $"font {session.FontPath ?? "built-in"}, seed {seed}, mmap threshold raised: {tuned}, " +
@@ -54,8 +104,17 @@ internal static class DesktopApp
             GameScenes.Register(runtime, DesktopAdapters.Create(runtime));
             runtime.Scenes.LoadNow(0);
 
-            frames = Loop(session, options, placement);
+            frames = Loop(session, options, placement, tape);
+            if (recorder is not null)
+            {
+                recorder.Dispose();
+                Console.WriteLine($"record: {recorder.Frames} frames; {RunDigest.Of(runtime)}");
+            }
             settingsFile?.Save(placement.Current);
+            if (tape is not null)
+            {
+                Console.WriteLine($"replay: {tape.Frames} frames; {RunDigest.Of(runtime)}");
+            }
 
             if (!runtime.Store.Save())
             {
@@ -66,7 +125,7 @@ internal static class DesktopApp
         return 0;
     }
 
-    private static int Loop(DesktopSession session, DesktopOptions options, WindowPlacement placement)
+    private static int Loop(DesktopSession session, DesktopOptions options, WindowPlacement placement, ReplayTape? tape)
     {
         // raylib's own frame wait would sleep through input it cannot see afterwards; the pacer waits
         // instead, polling as it goes, so even a click shorter than a frame is reported.
@@ -85,6 +144,11 @@ internal static class DesktopApp
             }
 
             var dt = pacer.BeginFrame(session.FrameRate);
+            // A replay's frames last what they lasted when recorded; the window only keeps the pace.
+            if (tape is not null && !tape.NextFrame(session.Runtime, out dt))
+            {
+                break;
+            }
             Raylib.BeginDrawing();
             session.Frame(dt);
             frames++;
@@ -95,12 +159,16 @@ internal static class DesktopApp
             }
             Raylib.EndDrawing();
             // EndDrawing has polled too: what it saw is reported before the next poll clears it.
-            session.Input.Poll(input);
+            if (tape is null)
+            {
+                session.Input.Poll(input);
+            }
             if (last)
             {
                 break;
             }
-            if (input.WasKeyPressed(Key.F11))
+            // A replay keeps the recorded size: its screen is part of the run.
+            if (tape is null && input.WasKeyPressed(Key.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }

@@ -25,7 +25,7 @@ public sealed class DesktopSession : IDisposable
     private int lastTarget = int.MinValue;
 
     /// <summary>Builds the host's parts for the window that is open now and creates the runtime.</summary>
-    public DesktopSession(string? dataDirectory, int seed, bool mute)
+    public DesktopSession(string? dataDirectory, int seed, bool mute, DateTimeOffset? clockStartUtc = null)
     {
         var early = new List<string>();
         var start = PlayArea.OfWindow();
@@ -38,7 +38,7 @@ public sealed class DesktopSession : IDisposable
             Seed = seed,
             Platform = Platform,
             AudioBackend = audioBackend,
-            ClockStartUtc = DateTimeOffset.UtcNow,
+            ClockStartUtc = clockStartUtc ?? DateTimeOffset.UtcNow,
         });
         Platform.AttachLog(Runtime.Log);
         foreach (var line in early)
@@ -73,6 +73,10 @@ public sealed class DesktopSession : IDisposable
 
     public InputFeeder Input { get; }
 
+    /// <summary>While a replay plays, the window's own input and focus go nowhere: the engine hears only the
+    /// recorded reports, which the replay makes before each frame.</summary>
+    public bool Replaying { get; set; }
+
     /// <summary>All sound on or off (the device stays open, so it comes back at once).</summary>
     public void SetSoundOn(bool on) => audio.SetSoundOn(on);
 
@@ -88,12 +92,17 @@ public sealed class DesktopSession : IDisposable
     public void Frame(float deltaSeconds)
     {
         // The engine's screen is the play area, not the window (a wide window gets margins).
+        // A replay's screen is the recorded one, changed only by the replay itself.
         var area = PlayArea.OfWindow();
-        Platform.ScreenWidth = area.Width;
-        Platform.ScreenHeight = area.Height;
+        if (!Replaying && (area.Width != Platform.ScreenWidth || area.Height != Platform.ScreenHeight))
+        {
+            Runtime.Input.Tap?.Screen(area.Width, area.Height);
+            Platform.ScreenWidth = area.Width;
+            Platform.ScreenHeight = area.Height;
+        }
 
         var nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused)
+        if (!Replaying && nowFocused != focused)
         {
             focused = nowFocused;
             Runtime.SetApplicationPaused(!nowFocused);
@@ -110,7 +119,10 @@ public sealed class DesktopSession : IDisposable
             FrameRate = target > 0 ? target : DefaultFrameRate();
         }
 
-        Input.Feed(Runtime.Input);
+        if (!Replaying)
+        {
+            Input.Feed(Runtime.Input);
+        }
         audioBackend.Update();
         Runtime.Frame(deltaSeconds);
     }
@@ -119,7 +131,10 @@ public sealed class DesktopSession : IDisposable
     public void PollInput()
     {
         Raylib.PollInputEvents();
-        Input.Poll(Runtime.Input);
+        if (!Replaying)
+        {
+            Input.Poll(Runtime.Input);
+        }
     }
 
     /// <summary>The pace when the game leaves it to the host: the monitor's, or 60 where it is unknown

@@ -44,6 +44,11 @@ public static class CommandLineParser
             return ParseResult.Failure(fault);
         }
 
+        if (result.GetResult(command.Record) is not null && result.GetResult(command.Replay) is not null)
+        {
+            return ParseResult.Failure("--record and --replay cannot go together");
+        }
+
         var size = result.GetResult(command.Size) is null
             ? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight)
             : result.GetValue(command.Size);
@@ -56,6 +61,8 @@ public static class CommandLineParser
             SizeGiven = result.GetResult(command.Size) is not null,
             Frames = result.GetResult(command.Frames) is null ? null : result.GetValue(command.Frames),
             Seed = result.GetResult(command.Seed) is null ? null : result.GetValue(command.Seed),
+            RecordPath = result.GetResult(command.Record) is null ? null : result.GetValue(command.Record),
+            ReplayPath = result.GetResult(command.Replay) is null ? null : result.GetValue(command.Replay),
             Mute = result.GetValue(command.Mute),
             Headless = result.GetValue(command.Headless),
             Verbose = result.GetValue(command.Verbose),

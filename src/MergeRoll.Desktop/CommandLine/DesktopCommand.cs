@@ -24,13 +24,15 @@ internal sealed class DesktopCommand
         Screenshot = Valued<string>("--screenshot", "PATH", "write the last frame to PATH as a PNG", ReadText);
         Headless = Flag("--headless", "run the same scenes without a window");
         Seed = Valued<int>("--seed", "N", "seed of the game's random numbers", ReadSeed);
+        Record = Valued<string>("--record", "FILE", "write this run's seed, content hash and every frame's input to FILE", ReadText);
+        Replay = Valued<string>("--replay", "FILE", "play a recorded run back (in the window, or with --headless) and print its end state", ReadText);
         Verbose = Flag("--verbose", "print every log line on the terminal as well (the log file has them all)");
         Version = Flag("--version", "print the game's version and stop");
 
         Command = new Command(Name, "A casual 3D game: a ball rolls forward by itself, a drag steers it, " +
                                     "equal numbers merge and double, water ends the run.")
         {
-            DataDirectory, Size, Mute, Frames, Screenshot, Headless, Seed, Verbose,
+            DataDirectory, Size, Mute, Frames, Screenshot, Headless, Seed, Record, Replay, Verbose,
         };
         // Reading takes a plain flag so that a fault elsewhere on the line still refuses the whole line;
         // printing the help uses the library's own action to lay the text out.
@@ -64,6 +66,10 @@ internal sealed class DesktopCommand
 
     public Option<int> Seed { get; }
 
+    public Option<string> Record { get; }
+
+    public Option<string> Replay { get; }
+
     public Option<bool> Verbose { get; }
 
     public Option<bool>? Help { get; }
@@ -74,7 +80,7 @@ internal sealed class DesktopCommand
     public static bool IsFlag(string name) => name is "--mute" or "--headless" or "--verbose" or "--help" or "-h" or "--version";
 
     /// <summary>The names that take one value.</summary>
-    public static bool IsValued(string name) => name is "--data-dir" or "--size" or "--frames" or "--screenshot" or "--seed";
+    public static bool IsValued(string name) => name is "--data-dir" or "--size" or "--frames" or "--screenshot" or "--seed" or "--record" or "--replay";
 
     /// <summary>
     /// The library's own spelling is wider than ours: the response files, bundled short options

@@ -34,6 +34,12 @@ public sealed class DesktopOptions
     /// <summary>Seed of the runtime's random source; null picks one.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Where to write this run's replay; null records nothing.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A replay to play back instead of live input; null plays live.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Print every log line on the terminal too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

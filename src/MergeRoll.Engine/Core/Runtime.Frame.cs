@@ -11,6 +11,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
+        Input.Tap?.Frame(realDeltaSeconds);
         using var scope = Enter();
 
         // 1. Latch this frame's input. A scene load asked for last frame already happened at its end.
@@ -64,6 +65,7 @@ public sealed partial class Runtime
     /// handlers hear of it at the start of the next frame.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        Input.Tap?.Paused(paused);
         if (paused == IsApplicationPaused)
         {
             return;

@@ -43,6 +43,7 @@ public sealed partial class InputSystem
     /// not reported.</summary>
     public void ReportPadButton(PadButton button, bool down)
     {
+        Tap?.PadButton(button, down);
         if (!IsKnown(button) || button >= PadButton.StickLeft)
         {
             return;
@@ -51,14 +52,18 @@ public sealed partial class InputSystem
     }
 
     /// <summary>Host side: the left stick as the pad reads it, x right and y up, each -1..1.</summary>
-    public void ReportPadStick(Vector2 stick) =>
+    public void ReportPadStick(Vector2 stick)
+    {
+        Tap?.PadStick(stick);
         stickReported = float.IsFinite(stick.X) && float.IsFinite(stick.Y)
             ? Vector2.Clamp(stick, -Vector2.One, Vector2.One)
             : Vector2.Zero;
+    }
 
     /// <summary>Host side: the pad went away; its buttons count as released and the stick as centred.</summary>
     public void ReleasePad()
     {
+        Tap?.ReleasePad();
         for (var b = 0; b < (int)PadButton.StickLeft; b++)
         {
             ReportPad(b, false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MergeRoll.Engine.Core;
+using MergeRoll.Engine.Replay;
 
 namespace MergeRoll.Engine.Input;
 
@@ -42,6 +43,9 @@ public sealed partial class InputSystem
         keyReleased = new bool[keyCount];
     }
 
+    /// <summary>Hears every host report and frame (a replay recorder); null hears nothing.</summary>
+    public IInputTap? Tap { get; set; }
+
     /// <summary>Number of touches this frame, including those that ended or were cancelled this frame.</summary>
     public int TouchCount { get; private set; }
 
@@ -76,6 +80,7 @@ public sealed partial class InputSystem
     /// with the origin at the bottom-left. Report every change before the frame that should see it.</summary>
     public void ReportPointer(int id, Vector2 position, bool down)
     {
+        Tap?.Pointer(id, position, down);
         var p = Find(id);
         if (p is null)
         {
@@ -133,6 +138,7 @@ public sealed partial class InputSystem
     /// held is then ignored until it is released.</summary>
     public void CancelPointer(int id)
     {
+        Tap?.CancelPointer(id);
         if (Find(id) is { } p)
         {
             Cancel(p);
@@ -142,6 +148,7 @@ public sealed partial class InputSystem
     /// <summary>Host side: cancels every pointer, as when the window loses focus.</summary>
     public void CancelAllPointers()
     {
+        Tap?.CancelAllPointers();
         for (var i = 0; i < pointers.Count; i++)
         {
             Cancel(pointers[i]);
@@ -149,11 +156,16 @@ public sealed partial class InputSystem
     }
 
     /// <summary>Host side: where the mouse rests with no button held (null when it left the window).</summary>
-    public void ReportHover(Vector2? position) => hoverPosition = position;
+    public void ReportHover(Vector2? position)
+    {
+        Tap?.Hover(position);
+        hoverPosition = position;
+    }
 
     /// <summary>Host side: a key went down or up.</summary>
     public void ReportKey(Key key, bool down)
     {
+        Tap?.Key(key, down);
         if (!IsKnown(key))
         {
             if (!loggedBadKey)

@@ -19,6 +19,9 @@ public sealed class KeyValueStore
         this.log = log;
     }
 
+    /// <summary>The store's file name inside its data folder.</summary>
+    public const string FileName = StoreFile.FileName;
+
     /// <summary>The file the store saves to; null when it lives in memory only.</summary>
     public string? FilePath => file?.Path;
 

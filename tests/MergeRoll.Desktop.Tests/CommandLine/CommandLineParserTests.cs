@@ -38,6 +38,13 @@ public sealed class CommandLineParserTests
         Assert.Equal(-42, o.Seed);
     }
 
+    [Fact]
+    public void TheReplayFilesAreRead()
+    {
+        Assert.Equal("runs/a.replay", CommandLineParser.Parse(["--record", "runs/a.replay"]).Options!.RecordPath);
+        Assert.Equal("b.replay", CommandLineParser.Parse(["--headless", "--replay=b.replay"]).Options!.ReplayPath);
+    }
+
     [Theory]
     [InlineData("--size=1080x1920", 1080, 1920)]
     [InlineData("--size=300X400", 300, 400)]
@@ -66,6 +73,8 @@ public sealed class CommandLineParserTests
         { ["--mute=yes"], "--mute takes no value" },
         { ["--fullscreen"], "unknown option '--fullscreen'" },
         { ["level3"], "unexpected argument 'level3'" },
+        { ["--replay"], "--replay needs a value" },
+        { ["--record", "a.replay", "--replay", "b.replay"], "--record and --replay cannot go together" },
     };
 
     [Theory]
