@@ -65,12 +65,13 @@ public sealed class CourseBuilder
                 Build(entries[i], root.Transform);
             }
         }
-        root.AddComponent<DeferredCourse>().Hold(this, waiting);
+        var parent = root.Transform;
+        root.AddComponent<DeferredBuild>().Hold(() => BuildLate(waiting, parent));
         return root;
     }
 
     /// <summary>Builds entries after the scene was built, connecting what they hold to the ball and camera.</summary>
-    internal void BuildLate(IReadOnlyList<LevelEntry> entries, Transform parent)
+    private void BuildLate(IReadOnlyList<LevelEntry> entries, Transform parent)
     {
         Build(entries, parent);
         if (connectedBall is not null && connectedCamera is not null)

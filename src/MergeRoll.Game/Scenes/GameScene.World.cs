@@ -87,6 +87,20 @@ public sealed partial class GameScene
         endlessPath.SetActive(false);
         var chain = endlessPath.AddComponent<PathPooling>();
         chain.offset = endless.PieceLength;
+        // Classic never shows the track: it is built if it is ever activated, before the chain starts.
+        if (runtime.Store.GetInt(StoredKeys.EndlessMode, StoredKeys.IntDefault) == 1)
+        {
+            BuildEndlessPieces(chain);
+        }
+        else
+        {
+            endlessPath.AddComponent<DeferredBuild>().Hold(() => BuildEndlessPieces(chain));
+        }
+    }
+
+    private void BuildEndlessPieces(PathPooling chain)
+    {
+        var endless = content.Endless;
         var triggers = new List<PathPoolingTrigger>();
         for (var i = 0; i < endless.Pieces.Count; i++)
         {

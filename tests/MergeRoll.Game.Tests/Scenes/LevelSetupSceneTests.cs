@@ -199,6 +199,34 @@ public class LevelSetupSceneTests
         return shown;
     }
 
+    /// <summary>Classic builds the endless track only if something shows it, and then the same track.</summary>
+    [Fact]
+    public void TheEndlessTrackOfAClassicSceneIsBuiltWhenShown()
+    {
+        List<string> Track(int endless)
+        {
+            using var game = new RealScenes();
+            game.SkipPrompt();
+            game.Host.Store.SetInt(StoredKeys.EndlessMode, endless);
+            game.Host.LoadScene(1);
+            var path = game.FindAny("EndlessPath");
+            if (endless == 0)
+            {
+                Assert.Equal(0, path.Transform.ChildCount);
+                path.SetActive(true);
+            }
+            var all = new List<MergeRoll.Engine.Core.Transform>();
+            path.GetComponentsInChildren(all, includeInactive: true);
+            var triggers = new List<MergeRoll.Game.World.PathPoolingTrigger>();
+            path.GetComponentsInChildren(triggers, includeInactive: true);
+            Assert.NotEmpty(triggers);
+            Assert.All(triggers, t => Assert.Same(path.GetComponent<MergeRoll.Game.World.PathPooling>(), t.pathPooling));
+            return all.ConvertAll(t => $"{t.Name} {t.LocalPosition.X:F1} {t.LocalPosition.Y:F1} {t.LocalPosition.Z:F1}");
+        }
+
+        Assert.Equal(Track(1), Track(0));
+    }
+
     [Fact]
     public void EndlessRunsOnPiecesFromTheStartPadOn()
     {
