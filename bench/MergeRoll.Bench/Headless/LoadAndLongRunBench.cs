@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using MergeRoll.Engine.Hosting;
+using MergeRoll.Game;
+using MergeRoll.Game.Content;
 using MergeRoll.Engine.Input;
 using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
@@ -10,7 +12,7 @@ namespace MergeRoll.Bench.Headless;
 
 /// <summary>
 /// The frames that load a scene, as a share of a 60 fps frame (menu to loading, loading to game, level to
-/// level), and the bytes a frame allocates over an Endless run to a score above 100,000 and over a Classic
+/// level, loading to an Endless game), the start's content read, and the bytes a frame allocates over an Endless run to a score above 100,000 and over a Classic
 /// level: figures beside their floors, one frame ≤ 16.7 ms and 0 B.
 /// </summary>
 internal static class LoadAndLongRunBench
@@ -41,13 +43,54 @@ internal static class LoadAndLongRunBench
                 levelToLevel.Add(c);
             }
         }
+        var endlessLoads = new List<double>();
+        for (var round = 0; round <= Rounds; round++)
+        {
+            using var host = NewHost(endless: true);
+            host.LoadScene(SceneIndices.Menu);
+            host.RunFrames(2);
+            TimeLoad(host, SceneIndices.Loading);
+            var e = TimeLoad(host, SceneIndices.Game);
+            if (round > 0)
+            {
+                endlessLoads.Add(e);
+            }
+        }
         ReportLoad(output, "menu -> loading", menuToLoading);
         ReportLoad(output, "loading -> game", loadingToGame);
         ReportLoad(output, "level -> level", levelToLevel);
+        ReportLoad(output, "loading -> game (Endless)", endlessLoads);
+        ReportContentCheck(output);
 
         var endless = RunEndless(90_000f, 100_000f, out var reached);
         ReportBytes(output, $"Endless from a score of 90,000 (reached {reached.Score:F0} at {reached.Speed:F0} u/s)", endless);
         ReportBytes(output, "Classic level 0, 40 s", RunClassic(40 * 60));
+    }
+
+    // The start's content read: every file checked in full, against the shipped files recognised by their
+    // build-time hashes (the start's way), alternated after a warm-up round.
+    private static void ReportContentCheck(TextWriter output)
+    {
+        var full = new List<double>();
+        var recognised = new List<double>();
+        for (var round = 0; round <= Rounds; round++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            ContentLibrary.Load(GameAssembly.ContentDirectory);
+            var a = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            t0 = Stopwatch.GetTimestamp();
+            ContentLibrary.Load(GameAssembly.ContentDirectory, trustShipped: true);
+            var b = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (round > 0)
+            {
+                full.Add(a);
+                recognised.Add(b);
+            }
+        }
+        full.Sort();
+        recognised.Sort();
+        output.WriteLine($"content read at start: median {recognised[recognised.Count / 2]:F1} ms with the shipped files " +
+                         $"recognised, {full[full.Count / 2]:F1} ms checking every file in full");
     }
 
     private static HeadlessHost NewHost(bool endless)

@@ -148,7 +148,8 @@ public sealed class UiPainter : IDisposable
 
     private void DrawText(EngineText label, Rectangle rect)
     {
-        var source = label.Value;
+        // Characters, not Value: a score shown by number has no string to read.
+        var source = label.Characters;
         if (source.Length == 0)
         {
             return;
@@ -212,7 +213,7 @@ public sealed class UiPainter : IDisposable
     }
 
     /// <summary>Fills the line widths and heights for the runs at a scale; returns the widest line.</summary>
-    private float MeasureLines(IReadOnlyList<TextRun> runs, string source, float fontSize, float scale)
+    private float MeasureLines(IReadOnlyList<TextRun> runs, ReadOnlySpan<char> source, float fontSize, float scale)
     {
         var baseSize = fontSize * scale;
         lineWidths.Clear();

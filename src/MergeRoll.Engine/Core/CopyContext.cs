@@ -10,6 +10,8 @@ public sealed class CopyContext
 
     internal void Add(EngineObject original, EngineObject copy) => map[original] = copy;
 
+    internal void Clear() => map.Clear();
+
     /// <summary>The copy of an object or component of the template, or the reference itself.</summary>
     public T Remap<T>(T reference) where T : class =>
         reference is EngineObject e && map.TryGetValue(e, out var copy) && copy is T t ? t : reference;

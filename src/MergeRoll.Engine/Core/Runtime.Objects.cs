@@ -13,6 +13,12 @@ public sealed partial class Runtime
     private long nextCreationOrder;
     private bool anyDestroyed;
 
+    // The copy map and pair list of the last copy, kept for the next: a track recycle or a merge copies
+    // dozens of objects, and growing a fresh map for each was most of what a copy allocated. A copy made
+    // while another is waking takes fresh ones.
+    private CopyContext? spareCopyContext;
+    private List<(Component Source, Component Copy)>? sparePairs;
+
     /// <summary>Every live object of the scene (active or not), in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
@@ -143,8 +149,10 @@ public sealed partial class Runtime
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         using var scope = Enter();
-        var context = new CopyContext();
-        var pairs = new List<(Component Source, Component Copy)>();
+        var context = spareCopyContext ?? new CopyContext();
+        var pairs = sparePairs ?? [];
+        spareCopyContext = null;
+        sparePairs = null;
         GameObject copy;
         using (BeginBuild())
         {
@@ -160,6 +168,10 @@ public sealed partial class Runtime
                 }
                 target.CopyFrom(source, context);
             }
+            context.Clear();
+            pairs.Clear();
+            spareCopyContext = context;
+            sparePairs = pairs;
         }
         return copy;
     }
@@ -173,8 +185,10 @@ public sealed partial class Runtime
         o.Transform.CopyLocalFrom(source.Transform);
         context.Add(source, o);
         context.Add(source.Transform, o.Transform);
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.IsDestroyed)
             {
                 continue;

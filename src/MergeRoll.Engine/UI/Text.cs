@@ -1,3 +1,4 @@
+using System.Globalization;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
 
@@ -7,14 +8,21 @@ namespace MergeRoll.Engine.UI;
 /// A text label on a canvas. With <see cref="RichText"/> on, style tags in the value are read into runs
 /// (see <see cref="UI.RichText"/>); the runs are parsed again only when the value or that switch changes,
 /// so a host can ask for them every frame for free. Labels do not catch fingers unless
-/// <see cref="Graphic.RaycastTarget"/> is turned on.
+/// <see cref="Graphic.RaycastTarget"/> is turned on. A count that changes every frame goes in with
+/// <see cref="SetNumber"/>: its digits are kept in a buffer the host draws from, and the string is made only
+/// when someone reads <see cref="Value"/>.
 /// </summary>
 public sealed class Text : Graphic
 {
     private readonly List<TextRun> runs = [];
+    private readonly char[] digits = new char[20];
     private string text = "";
     private bool richText = true;
     private bool runsValid;
+    private int digitCount;
+
+    // The label shows digits whose string is not made yet.
+    private bool textStale;
 
     public Text()
     {
@@ -25,17 +33,44 @@ public sealed class Text : Graphic
     /// <summary>The text shown, tags included; null reads as empty.</summary>
     public string Value
     {
-        get => text;
+        get
+        {
+            if (textStale)
+            {
+                text = new string(digits, 0, digitCount);
+                textStale = false;
+            }
+            return text;
+        }
         set
         {
             value ??= "";
-            if (text == value)
+            if (!textStale && text == value)
             {
                 return;
             }
             text = value;
+            textStale = false;
             runsValid = false;
         }
+    }
+
+    /// <summary>The characters shown (as <see cref="Value"/>), read without making a string.</summary>
+    public ReadOnlySpan<char> Characters => textStale ? digits.AsSpan(0, digitCount) : text.AsSpan();
+
+    /// <summary>Shows a whole number in invariant decimal digits without making a string for it.</summary>
+    public void SetNumber(long number)
+    {
+        Span<char> fresh = stackalloc char[20];
+        number.TryFormat(fresh, out var length, default, CultureInfo.InvariantCulture);
+        if (Characters.SequenceEqual(fresh[..length]))
+        {
+            return;
+        }
+        fresh[..length].CopyTo(digits);
+        digitCount = length;
+        textStale = true;
+        runsValid = false;
     }
 
     /// <summary>Font size in canvas units (scaled by the canvas like every other size).</summary>
@@ -62,7 +97,13 @@ public sealed class Text : Graphic
     {
         if (!runsValid)
         {
-            if (richText)
+            if (textStale)
+            {
+                // Digits carry no tags: one plain run.
+                runs.Clear();
+                runs.Add(new TextRun(0, digitCount, false, false, null, null));
+            }
+            else if (richText)
             {
                 Runtime.UI.RichTextParser.Parse(text, runs);
             }
@@ -79,7 +120,7 @@ public sealed class Text : Graphic
     {
         base.CopyFrom(source, context);
         var s = (Text)source;
-        Value = s.text;
+        Value = s.Value;
         FontSize = s.FontSize;
         Alignment = s.Alignment;
         RichText = s.richText;

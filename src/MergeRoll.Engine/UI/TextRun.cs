@@ -11,4 +11,7 @@ public readonly record struct TextRun(int Start, int Length, bool Bold, bool Ita
 {
     /// <summary>The run's characters in the string it was parsed from.</summary>
     public ReadOnlySpan<char> GetText(string source) => source.AsSpan(Start, Length);
+
+    /// <summary>The run's characters in the characters it was parsed from (a label's <c>Characters</c>).</summary>
+    public ReadOnlySpan<char> GetText(ReadOnlySpan<char> source) => source.Slice(Start, Length);
 }

@@ -36,8 +36,10 @@ public sealed class ContentLibrary
     /// <summary>Every fault found, in file order.</summary>
     public IReadOnlyList<ContentProblem> Problems { get; }
 
-    /// <summary>Reads and checks every content file of a folder.</summary>
-    public static ContentLibrary Load(string directory)
+    /// <summary>Reads and checks every content file of a folder. With <paramref name="trustShipped"/> (the
+    /// start), a level file that is byte for byte the shipped one is read without its course checks, which
+    /// the test suite runs on the shipped files; any other file is checked in full.</summary>
+    public static ContentLibrary Load(string directory, bool trustShipped = false)
     {
         var problems = new List<ContentProblem>();
         var levelsDirectory = Path.Combine(directory, "levels");
@@ -45,7 +47,7 @@ public sealed class ContentLibrary
         var idOwners = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var slot = 0; slot < levels.Length; slot++)
         {
-            var result = LevelLoader.LoadSlot(levelsDirectory, slot);
+            var result = LevelLoader.LoadSlot(levelsDirectory, slot, trustShipped);
             var faults = new List<ContentProblem>(result.Problems);
             if (result.Level is { } level)
             {

@@ -13,16 +13,27 @@ public static class LevelLoader
     /// <summary>The file name of a slot: level00.json to level29.json.</summary>
     public static string FileNameOf(int slot) => "level" + slot.ToString("00", CultureInfo.InvariantCulture) + ".json";
 
-    /// <summary>Reads and checks the file of a slot in a levels folder.</summary>
-    public static LevelLoadResult LoadSlot(string levelsDirectory, int slot)
+    /// <summary>Reads and checks the file of a slot in a levels folder. With <paramref name="trustShipped"/>,
+    /// a file that is byte for byte the shipped one (which the test suite checks) is read but not checked
+    /// again.</summary>
+    public static LevelLoadResult LoadSlot(string levelsDirectory, int slot, bool trustShipped = false)
     {
         var problems = new List<ContentProblem>();
-        var text = ContentJson.Read(Path.Combine(levelsDirectory, FileNameOf(slot)), problems);
-        return text is null ? new LevelLoadResult(null, problems) : Parse(text, FileNameOf(slot), slot);
+        var file = Path.Combine(levelsDirectory, FileNameOf(slot));
+        var text = ContentJson.Read(file, problems);
+        if (text is null)
+        {
+            return new LevelLoadResult(null, problems);
+        }
+        var check = !trustShipped || !ShippedContent.Holds("levels/" + FileNameOf(slot), file);
+        return Parse(text, FileNameOf(slot), slot, check);
     }
 
     /// <summary>Reads and checks the text of a level file that should hold the given slot.</summary>
-    public static LevelLoadResult Parse(string json, string fileName, int expectedSlot)
+    public static LevelLoadResult Parse(string json, string fileName, int expectedSlot) =>
+        Parse(json, fileName, expectedSlot, check: true);
+
+    private static LevelLoadResult Parse(string json, string fileName, int expectedSlot, bool check)
     {
         var problems = new List<ContentProblem>();
         using var document = ContentJson.ParseObject(json, fileName, "a level file", problems);
@@ -82,7 +93,7 @@ public static class LevelLoader
             };
         }
 
-        if (level is not null && problems.Count == 0)
+        if (check && level is not null && problems.Count == 0)
         {
             LevelValidator.Validate(level, problems);
         }

@@ -58,7 +58,7 @@ public sealed class GameCards : Behaviour
         // One level label at a time: the start card's title stands in for the HUD's until the run starts.
         var onStartCard = StartFace is not null && StartFace.ActiveInHierarchy;
         // A score the finish put away takes its backdrop with it.
-        var scoreShown = Score is not null && Score.GameObject.ActiveSelf && Score.Value.Length > 0;
+        var scoreShown = Score is not null && Score.GameObject.ActiveSelf && Score.Characters.Length > 0;
         ScoreBackdrop?.SetActive(scoreShown && !onStartCard && !prompting);
         for (var i = 0; i < RunOnly.Length; i++)
         {

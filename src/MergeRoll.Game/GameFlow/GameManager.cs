@@ -50,8 +50,6 @@ public partial class GameManager : Behaviour
 
     // Resolved at start so the Endless frame reads no component lists and builds no strings it has shown.
     private Player? ball;
-    private int shownScore = -1;
-    private string shownScoreText = "";
 
     protected override void Awake()
     {
@@ -120,15 +118,7 @@ public partial class GameManager : Behaviour
         {
             score += dt * ball.ForwardSpeed;
         }
-        var whole = (int)score;
-        if (whole != shownScore)
-        {
-            shownScore = whole;
-            shownScoreText = DecimalText.Of(whole);
-        }
-        if (ScoreText is not null)
-        {
-            ScoreText.Value = shownScoreText;
-        }
+        // Digits, not a string: past a few thousand points the distance changes every frame.
+        ScoreText?.SetNumber((int)score);
     }
 }

@@ -24,6 +24,8 @@ public sealed class CourseBuilder
     // The ball and the camera are built after the courses; these wait for them (see ConnectPlayer).
     private readonly List<ObjectSpawner> spawners = [];
     private readonly List<(LookAt Look, string Target)> lookers = [];
+    private GameObject? connectedBall;
+    private GameObject? connectedCamera;
 
     public CourseBuilder(Runtime runtime, SceneLook look, TemplateSet templates)
     {
@@ -44,10 +46,46 @@ public sealed class CourseBuilder
         return root;
     }
 
+    /// <summary>An inactive root like <see cref="BuildTree"/>'s whose course is built only when it first
+    /// wakes; the entries with an id (built at the top of the scene) are built now, so they are there to
+    /// find and reveal whichever tree is shown.</summary>
+    public GameObject BuildDeferredTree(string name, IReadOnlyList<LevelEntry> entries)
+    {
+        var root = runtime.CreateObject(name);
+        root.SetActive(false);
+        var waiting = new List<LevelEntry>(entries.Count);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Id is null)
+            {
+                waiting.Add(entries[i]);
+            }
+            else
+            {
+                Build(entries[i], root.Transform);
+            }
+        }
+        var parent = root.Transform;
+        root.AddComponent<DeferredBuild>().Hold(() => BuildLate(waiting, parent));
+        return root;
+    }
+
+    /// <summary>Builds entries after the scene was built, connecting what they hold to the ball and camera.</summary>
+    private void BuildLate(IReadOnlyList<LevelEntry> entries, Transform parent)
+    {
+        Build(entries, parent);
+        if (connectedBall is not null && connectedCamera is not null)
+        {
+            ConnectPlayer(connectedBall, connectedCamera);
+        }
+    }
+
     /// <summary>Points every obstacle spawner built so far at the ball, and every look-at at the ball or the
     /// camera, as its entry says.</summary>
     public void ConnectPlayer(GameObject ball, GameObject camera)
     {
+        connectedBall = ball;
+        connectedCamera = camera;
         foreach (var spawner in spawners)
         {
             spawner.player = ball;

@@ -4,6 +4,7 @@ using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
 using MergeRoll.Game.Content;
+using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Scenes.Templates;
 using MergeRoll.Game.World;
 
@@ -86,6 +87,20 @@ public sealed partial class GameScene
         endlessPath.SetActive(false);
         var chain = endlessPath.AddComponent<PathPooling>();
         chain.offset = endless.PieceLength;
+        // Classic never shows the track: it is built if it is ever activated, before the chain starts.
+        if (runtime.Store.GetInt(StoredKeys.EndlessMode, StoredKeys.IntDefault) == 1)
+        {
+            BuildEndlessPieces(chain);
+        }
+        else
+        {
+            endlessPath.AddComponent<DeferredBuild>().Hold(() => BuildEndlessPieces(chain));
+        }
+    }
+
+    private void BuildEndlessPieces(PathPooling chain)
+    {
+        var endless = content.Endless;
         var triggers = new List<PathPoolingTrigger>();
         for (var i = 0; i < endless.Pieces.Count; i++)
         {
@@ -113,12 +128,21 @@ public sealed partial class GameScene
     {
         levelPaths = new GameObject[LevelSlots.Count];
         levelContents = new GameObject[LevelSlots.Count];
+        // The trees the level manager will show for the stored level are built now; the others when they
+        // are first shown (never, unless a control sets another level up), so a load stays within a frame.
+        var store = runtime.Store;
+        var endless = store.GetInt(StoredKeys.EndlessMode, StoredKeys.IntDefault) == 1;
+        var setup = endless ? LevelSetup.Nothing : LevelSlots.SetupOf(store.GetInt(StoredKeys.Level, StoredKeys.IntDefault));
         for (var slot = 0; slot < LevelSlots.Count; slot++)
         {
             var level = content.Levels[slot];
             var name = "Level" + slot.ToString("00", CultureInfo.InvariantCulture);
-            levelPaths[slot] = courses.BuildTree(name + " Path", level.Path, active: false);
-            levelContents[slot] = courses.BuildTree(name + " Content", level.Content, active: false);
+            levelPaths[slot] = slot == setup.PathSlot
+                ? courses.BuildTree(name + " Path", level.Path, active: false)
+                : courses.BuildDeferredTree(name + " Path", level.Path);
+            levelContents[slot] = slot == setup.ContentSlot
+                ? courses.BuildTree(name + " Content", level.Content, active: false)
+                : courses.BuildDeferredTree(name + " Content", level.Content);
         }
     }
 }

@@ -13,7 +13,7 @@ namespace MergeRoll.Game.Scenes;
 
 /// <summary>
 /// Scene 1, the game: the start pad, the 30 level slots (each a path and a content tree, inactive until
-/// the level manager picks one), the finish line with the finish area past it, the endless track, the ball
+/// the level manager picks one; only the stored level's trees are built up front, see DeferredBuild), the finish line with the finish area past it, the endless track, the ball
 /// with its eleven value models, the follow camera with its finish moves and confetti, the level manager
 /// with every reference, the three UI states and their controls, the prompt, pop-up, record banner,
 /// finish panel and star count, and the ball's sounds. The scene opens in the menu state while

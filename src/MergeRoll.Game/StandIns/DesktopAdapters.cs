@@ -15,7 +15,9 @@ public static class DesktopAdapters
     /// builds the stand-ins over it.</summary>
     public static GameAdapters Create(Runtime runtime, string? contentDirectory = null)
     {
-        var content = ContentLibrary.Load(contentDirectory ?? GameAssembly.ContentDirectory);
+        // The course checks of the shipped level files ran in the test suite; the start repeats them only
+        // for files that differ from those (about 230 ms of a cold start).
+        var content = ContentLibrary.Load(contentDirectory ?? GameAssembly.ContentDirectory, trustShipped: true);
         content.Report(runtime.Log);
         return Create(runtime, content);
     }

@@ -70,6 +70,39 @@ public class RichTextTests
         Assert.Empty(label.GetRuns());
     }
 
+    [Theory]
+    [InlineData(0L, "0")]
+    [InlineData(10_000L, "10000")]
+    [InlineData(123_456_789_012L, "123456789012")]
+    [InlineData(-42L, "-42")]
+    [InlineData(long.MinValue, "-9223372036854775808")]
+    public void ANumberIsShownWithoutAStringUntilTheValueIsRead(long number, string expected)
+    {
+        using var host = UiScene.Host();
+        var label = host.Runtime.CreateObject("Distance").AddComponent<Text>();
+        label.Value = "<b>tagged</b>";
+        label.GetRuns();
+        label.SetNumber(number == 0 ? 1 : 0);
+        label.GetRuns();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.SetNumber(number);
+        var runs = label.GetRuns();
+        var length = label.Characters.Length;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(expected.Length, length);
+        Assert.Equal(expected, label.Characters.ToString());
+        Assert.Equal(expected, Describe(label.Value, runs));
+        Assert.Equal(expected, label.Value);
+        Assert.Same(label.Value, label.Value);
+
+        label.Value = "Level 3";
+        Assert.Equal("Level 3", label.Characters.ToString());
+        label.SetNumber(number);
+        Assert.Equal(expected, label.Value);
+    }
+
     private static string Describe(string source, IReadOnlyList<TextRun> runs)
     {
         var sb = new StringBuilder();

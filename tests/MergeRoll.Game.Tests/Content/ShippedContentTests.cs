@@ -6,6 +6,48 @@ public class ShippedContentTests
 {
     private static readonly ContentLibrary Shipped = ContentLibrary.Load(GameAssembly.ContentDirectory);
 
+    /// <summary>The build hashes the files these tests check; the start trusts exactly those bytes.</summary>
+    [Fact]
+    public void TheBuildRecognisesEveryShippedFileAndNothingElse()
+    {
+        var files = Directory.GetFiles(GameAssembly.ContentDirectory, "*.json", SearchOption.AllDirectories);
+        Assert.Equal(files.Length, ShippedContent.Count);
+        foreach (var file in files)
+        {
+            var relative = Path.GetRelativePath(GameAssembly.ContentDirectory, file).Replace('\\', '/');
+            Assert.True(ShippedContent.Holds(relative, file), relative);
+        }
+
+        using var folder = new ContentFolder();
+        var level = Path.Combine(folder.Path, "levels/level03.json");
+        Assert.True(ShippedContent.Holds("levels/level03.json", level));
+        File.AppendAllText(level, " ");
+        Assert.False(ShippedContent.Holds("levels/level03.json", level));
+        Assert.False(ShippedContent.Holds("levels/level04.json", Path.Combine(folder.Path, "levels/level03.json")));
+        Assert.False(ShippedContent.Holds("levels/level03.json", Path.Combine(folder.Path, "no-such-file.json")));
+    }
+
+    /// <summary>Trusting the shipped files never lets a changed one past its checks: the start finds what
+    /// the full check finds, and the untouched files load the same.</summary>
+    [Fact]
+    public void AChangedFileIsCheckedInFullAtStart()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("levels/level05.json", """{ "slot": 5, "path": [ { "kind": "ball", "value": 5, "position": [0, 0, 0] } ] }""");
+
+        var full = ContentLibrary.Load(folder.Path);
+        var trusted = ContentLibrary.Load(folder.Path, trustShipped: true);
+
+        Assert.Contains(trusted.Problems, p => p.ToString() == "level05.json: path[0] (ball): value 5 is not a ball value (2, 4, 8 … 1024)");
+        Assert.Equal(full.Problems.Select(p => p.ToString()), trusted.Problems.Select(p => p.ToString()));
+        for (var slot = 0; slot < LevelSlots.Count; slot++)
+        {
+            Assert.Equal(slot == 5, trusted.Levels[slot].IsFallback);
+            Assert.Equal(full.Levels[slot].Path.Count, trusted.Levels[slot].Path.Count);
+            Assert.Equal(full.Levels[slot].Content.Count, trusted.Levels[slot].Content.Count);
+        }
+    }
+
     [Fact]
     public void EveryShippedFileLoadsWithoutAFault() =>
         Assert.True(Shipped.Problems.Count == 0, string.Join(Environment.NewLine, Shipped.Problems));

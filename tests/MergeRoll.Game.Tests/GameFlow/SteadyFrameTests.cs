@@ -9,15 +9,16 @@ namespace MergeRoll.Game.Tests.GameFlow;
 public class SteadyFrameTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void PlayingFramesAllocateNothing(int endless)
+    [InlineData(0, 5000f)]
+    [InlineData(1, 5000f)]
+    [InlineData(1, 123_456f)] // past the numbers the runtime keeps strings for: digits without a string
+    public void PlayingFramesAllocateNothing(int endless, float score)
     {
         var (host, scene) = FlowScene.Create(s =>
         {
             var rt = s.Manager.Runtime;
             s.Manager.rateOfIncreaseInSpeed = 0.5f;
-            s.Manager.score = 5000f; // past the numbers the runtime keeps strings for itself
+            s.Manager.score = score;
             s.Manager.timeLeftToChange = 0.2f;
             s.Manager.changeColorIn = 0.3f;
             var sound = rt.CreateObject("switch").AddComponent<AudioManager>();

@@ -140,6 +140,93 @@ public class LevelSetupSceneTests
         Assert.Equal(0f, game.TrackTopUnder(ball) ?? float.NaN, 0.02f);
     }
 
+    /// <summary>The scene builds the courses of the stored level only; a level set up again later (a control
+    /// may call the set-up) gets the same trees, built when they are first shown, wired to the ball.</summary>
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(10, 16)]
+    [InlineData(-1, 0)]
+    public void ALevelSetUpLaterShowsTheSameTreesAsOneSetUpFirst(int first, int later)
+    {
+        var expected = TreesShownAt(later, null);
+        var found = TreesShownAt(later, first);
+
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, found);
+    }
+
+    private static List<string> TreesShownAt(int level, int? builtFor)
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.Store.SetInt(StoredKeys.Level, builtFor ?? level);
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(1);
+        if (builtFor is not null)
+        {
+            game.Host.Store.SetInt(StoredKeys.Level, level);
+            using (game.Runtime.Enter())
+            {
+                game.Runtime.FindObjectOfType<GameManager>()!.SetLevel();
+            }
+            game.Host.RunFrames(1);
+        }
+
+        var shown = new List<string>();
+        var spawners = new List<MergeRoll.Game.World.ObjectSpawner>();
+        {
+            var slot = LevelSlots.PathSlotOf(level);
+            var name = "Level" + slot.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var tree in (ReadOnlySpan<string>)[name + " Path", name + " Content"])
+            {
+                var root = game.FindAny(tree);
+                if (!root.ActiveInHierarchy)
+                {
+                    shown.Add(tree + " hidden");
+                    continue;
+                }
+                // Every object of the tree, by name and place, in tree order.
+                var all = new List<MergeRoll.Engine.Core.Transform>();
+                root.GetComponentsInChildren(all, includeInactive: true);
+                foreach (var t in all)
+                {
+                    shown.Add($"{tree}: {t.Name} {t.LocalPosition.X:F1} {t.LocalPosition.Y:F1} {t.LocalPosition.Z:F1} {t.GameObject.ActiveSelf}");
+                }
+                root.GetComponentsInChildren(spawners, includeInactive: true);
+                Assert.All(spawners, s => Assert.Same(game.Ball, s.player));
+            }
+        }
+        return shown;
+    }
+
+    /// <summary>Classic builds the endless track only if something shows it, and then the same track.</summary>
+    [Fact]
+    public void TheEndlessTrackOfAClassicSceneIsBuiltWhenShown()
+    {
+        List<string> Track(int endless)
+        {
+            using var game = new RealScenes();
+            game.SkipPrompt();
+            game.Host.Store.SetInt(StoredKeys.EndlessMode, endless);
+            game.Host.LoadScene(1);
+            var path = game.FindAny("EndlessPath");
+            if (endless == 0)
+            {
+                Assert.Equal(0, path.Transform.ChildCount);
+                path.SetActive(true);
+            }
+            var all = new List<MergeRoll.Engine.Core.Transform>();
+            path.GetComponentsInChildren(all, includeInactive: true);
+            var triggers = new List<MergeRoll.Game.World.PathPoolingTrigger>();
+            path.GetComponentsInChildren(triggers, includeInactive: true);
+            Assert.NotEmpty(triggers);
+            Assert.All(triggers, t => Assert.Same(path.GetComponent<MergeRoll.Game.World.PathPooling>(), t.pathPooling));
+            return all.ConvertAll(t => $"{t.Name} {t.LocalPosition.X:F1} {t.LocalPosition.Y:F1} {t.LocalPosition.Z:F1}");
+        }
+
+        Assert.Equal(Track(1), Track(0));
+    }
+
     [Fact]
     public void EndlessRunsOnPiecesFromTheStartPadOn()
     {
