@@ -1,6 +1,4 @@
 using MergeRoll.Bench.Demo;
-using MergeRoll.Desktop.App;
-using MergeRoll.Desktop.CommandLine;
 using MergeRoll.Desktop.Rendering;
 using Raylib_cs;
 
@@ -15,34 +13,12 @@ internal static class RenderBench
 {
     public static int Run(string[] args)
     {
-        var seconds = 5.0;
-        int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
-        string? shotDir = null;
-        for (var i = 0; i < args.Length; i++)
+        if (BenchWindow.Parse(args, "render", defaultSeconds: 5.0, takesScreenshots: true) is not { } window)
         {
-            switch (args[i])
-            {
-                case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], out var s) && s > 0:
-                    seconds = s;
-                    i++;
-                    break;
-                case "--size" when i + 1 < args.Length && CommandLineParser.TryParseSize(args[i + 1], out width, out height):
-                    i++;
-                    break;
-                case "--screenshots" when i + 1 < args.Length:
-                    shotDir = args[++i];
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"render bench: unknown or bad argument '{args[i]}'");
-                    return 2;
-            }
+            return 2;
         }
-
-        var tuned = MallocTuning.Apply();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "MergeRoll render bench");
-        Raylib.SetTargetFPS(0);
+        var (seconds, width, height, shotDir) = window;
+        var tuned = window.Open("MergeRoll render bench");
         var shapes = new ShapeLibrary();
         var shader = new LitShader();
         var painter = new MeshPainter(shapes, shader);

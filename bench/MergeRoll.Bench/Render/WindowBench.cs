@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using MergeRoll.Desktop.App;
-using MergeRoll.Desktop.CommandLine;
 using MergeRoll.Desktop.Input;
 using MergeRoll.Desktop.Rendering;
 using MergeRoll.Engine.Input;
@@ -23,29 +22,12 @@ internal static class WindowBench
 {
     public static int Run(string[] args)
     {
-        var seconds = 4.0;
-        int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
-        for (var i = 0; i < args.Length; i++)
+        if (BenchWindow.Parse(args, "window", defaultSeconds: 4.0, takesScreenshots: false) is not { } window)
         {
-            switch (args[i])
-            {
-                case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], out var s) && s > 0:
-                    seconds = s;
-                    i++;
-                    break;
-                case "--size" when i + 1 < args.Length && CommandLineParser.TryParseSize(args[i + 1], out width, out height):
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"window bench: unknown or bad argument '{args[i]}'");
-                    return 2;
-            }
+            return 2;
         }
-
-        var tuned = MallocTuning.Apply();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "MergeRoll window bench");
-        Raylib.SetTargetFPS(0);
+        var (seconds, width, height, _) = window;
+        var tuned = window.Open("MergeRoll window bench");
         var data = Path.Combine(Path.GetTempPath(), "mergeroll-window-bench-" + Environment.ProcessId);
         Console.WriteLine($"window bench: {width}x{height}, game scene (Endless), {seconds:0.#} s per figure, mmap threshold raised: {tuned}");
         List<DrawnMesh> drawn = [];
