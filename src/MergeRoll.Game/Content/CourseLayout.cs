@@ -32,6 +32,9 @@ public static class CourseLayout
     public const float CameraDistance = 8f;
     public const float CameraHeight = 5.82f;
 
+    /// <summary>How far below the screen's centre the follow camera shows the ball, in halves of the screen.</summary>
+    public const float CameraLensShift = 0.5f;
+
     /// <summary>Length of one endless piece.</summary>
     public const float EndlessPieceLength = 233.1f;
 
