@@ -104,7 +104,8 @@ public sealed class DrawOrder
                 return byDepth;
             }
         }
-        var c = p.Kind.CompareTo(q.Kind);
+        // As numbers: an enum's own CompareTo takes an object and would box both sides.
+        var c = ((int)p.Kind).CompareTo((int)q.Kind);
         if (c != 0)
         {
             return c;

@@ -71,6 +71,29 @@ public sealed class DrawOrderTests
         }
     }
 
+    [Fact]
+    public void OrderingAFrameAgainAllocatesNothing()
+    {
+        var looks = new[] { Red, White, Ring, Water };
+        var order = new DrawOrder();
+        void Frame()
+        {
+            order.Clear();
+            for (var i = 0; i < 300; i++)
+            {
+                order.Add(Mesh((ShapeKind)(i % 7), looks[i % 4], (uint)(i % 3), 1f + i % 2), 300 - i);
+            }
+            order.Sort();
+        }
+        Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     private static int[] Place(DrawOrder order, DrawnMesh[] meshes, float[] depths)
     {
         order.Clear();
