@@ -14,6 +14,26 @@ internal sealed class PlainMeshes(MeshPainter painter, RecordedFrames frames, En
 {
     private readonly Color clear = new((byte)(fog.R * 255), (byte)(fog.G * 255), (byte)(fog.B * 255), (byte)255);
 
+    /// <summary>Frames per second drawn flat out (no frame-rate target).</summary>
+    public double Uncapped(double seconds)
+    {
+        Raylib.SetTargetFPS(0);
+        var frame = 0;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
+        {
+            DrawOnce(frame % frames.Count);
+            frame++;
+        }
+        return frame / clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>The first recorded frame drawn and saved as a picture.</summary>
+    public void Screenshot(string path)
+    {
+        DrawOnce(0, path);
+    }
+
     /// <summary>CPU seconds per second and frames per second with the frames paced to 60 a second; the
     /// recorded frames are replayed in order, from the start again when they run out.</summary>
     public (double Cpu, double Fps) Paced(double seconds)
@@ -39,7 +59,7 @@ internal sealed class PlainMeshes(MeshPainter painter, RecordedFrames frames, En
         return ((process.TotalProcessorTime - before).TotalSeconds / wall, frame / wall);
     }
 
-    private void DrawOnce(int frame)
+    private void DrawOnce(int frame, string? screenshot = null)
     {
         var shader = painter.Shader;
         var (view, projection) = frames.Camera(frame);
@@ -60,6 +80,13 @@ internal sealed class PlainMeshes(MeshPainter painter, RecordedFrames frames, En
         shader.SetShine(0f);
         shader.SetTextureTiling(Vector2.One, Vector2.Zero);
         CameraPass.End();
+        if (screenshot is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, screenshot);
+            Raylib.UnloadImage(image);
+        }
         Raylib.EndDrawing();
     }
 }

@@ -10,12 +10,19 @@ internal sealed class RecordedFrames
     private readonly List<int> ends = [];
     private readonly List<(Matrix4x4 View, Matrix4x4 Projection)> cameras = [];
 
-    public RecordedFrames(int expectedFrames)
+    /// <summary>Room for the given frames and meshes a frame, made up front so recording allocates nothing.</summary>
+    public RecordedFrames(int frames, int meshesPerFrame = 160)
     {
-        Meshes = new List<DrawnMesh>(expectedFrames * 160);
-        ends.Capacity = expectedFrames;
-        cameras.Capacity = expectedFrames;
+        Capacity = frames;
+        Meshes = new List<DrawnMesh>(frames * meshesPerFrame);
+        ends.Capacity = frames;
+        cameras.Capacity = frames;
     }
+
+    /// <summary>The frames there is room for; a bench stops recording when they are full.</summary>
+    public int Capacity { get; }
+
+    public bool IsFull => ends.Count >= Capacity;
 
     /// <summary>Filled by the renderer while it captures.</summary>
     public List<DrawnMesh> Meshes { get; }
