@@ -58,20 +58,25 @@ internal static class WindowBench
             HostRound(session, recorded, Math.Min(seconds, 1.5));
             new PlainMeshes(session.Painter, recorded, fog.Color, fog.Start, fog.End).Paced(Math.Min(seconds, 1.5));
 
-            double hostSum = 0, plainSum = 0;
+            double hostSum = 0, plainSum = 0, hostFrameSum = 0, plainFrameSum = 0;
             for (var round = 1; round <= Rounds; round++)
             {
                 var host = HostRound(session, recorded, seconds);
                 var plain = new PlainMeshes(session.Painter, recorded, fog.Color, fog.Start, fog.End).Paced(seconds);
                 hostSum += host.Cpu;
                 plainSum += plain.Cpu;
-                Console.WriteLine($"round {round}: host {host.Cpu:0.00} CPU s/s ({host.Fps:0.0} fps, {recorded.MeanMeshes:0.0} meshes a frame); " +
-                                  $"plain {plain.Cpu:0.00} CPU s/s ({plain.Fps:0.0} fps, the same {recorded.Count} frames); " +
-                                  $"ratio {host.Cpu / plain.Cpu:0.00}");
+                hostFrameSum += PerFrame(host);
+                plainFrameSum += PerFrame(plain);
+                Console.WriteLine($"round {round}: host {host.Cpu:0.00} CPU s/s ({host.Fps:0.0} fps, {PerFrame(host):0.0} CPU ms a frame, " +
+                                  $"{recorded.MeanMeshes:0.0} meshes a frame); plain {plain.Cpu:0.00} CPU s/s ({plain.Fps:0.0} fps, " +
+                                  $"{PerFrame(plain):0.0} CPU ms a frame, the same {recorded.Count} frames); ratio {host.Cpu / plain.Cpu:0.00}");
             }
             var ratio = hostSum / plainSum;
             Console.WriteLine($"window CPU at 60 fps: host {hostSum / Rounds:0.00}, plain {plainSum / Rounds:0.00} CPU s/s; " +
                               $"host/plain {ratio:0.00} (goal <= {Goal:0.0}: {(ratio <= Goal ? "met" : "not met")})");
+            // When a loaded machine keeps a loop under 60 fps its seconds per second read low; per frame they do not.
+            Console.WriteLine($"per frame: host {hostFrameSum / Rounds:0.0}, plain {plainFrameSum / Rounds:0.0} CPU ms; " +
+                              $"host/plain {hostFrameSum / plainFrameSum:0.00}");
         }
         Raylib.CloseWindow();
         try
@@ -83,6 +88,8 @@ internal static class WindowBench
         }
         return 0;
     }
+
+    private static double PerFrame((double Cpu, double Fps) figure) => figure.Fps > 0 ? figure.Cpu / figure.Fps * 1000.0 : 0;
 
     /// <summary>A fresh run measured for the given seconds at 60 fps, every drawn frame recorded.</summary>
     private static (double Cpu, double Fps) HostRound(DesktopSession session, RecordedFrames recorded, double seconds)
