@@ -116,6 +116,21 @@ public sealed partial class PhysicsWorld
         {
             AddCollider(c);
         }
+        else if (c.IsDestroyed && !c.InCopyPool)
+        {
+            ReleaseParked(c);
+        }
+    }
+
+    /// <summary>Lets go of the body a static collider parked when it left the simulation.</summary>
+    internal void ReleaseParked(Collider c)
+    {
+        if (c.ParkedBody is { } parked)
+        {
+            world?.Remove(parked);
+        }
+        c.ParkedBody = null;
+        c.ParkedShape = null;
     }
 
     private void AddBody(Rigidbody rb)
@@ -171,12 +186,21 @@ public sealed partial class PhysicsWorld
         {
             if (owner is null)
             {
-                var body = w.CreateRigidBody();
+                // A collider coming back with the shape it left with (a numbered ball shown again, a pooled
+                // copy) takes its parked body and shape: a recycled track piece makes no new ones.
+                var reuse = c.ParkedBody is not null && !c.ShapeDirty && NearlyEqual(c.ShapeScale, scale);
+                if (!reuse)
+                {
+                    ReleaseParked(c);
+                }
+                var body = reuse ? c.ParkedBody! : w.CreateRigidBody();
+                var shape = reuse ? c.ParkedShape! : c.CreateShape(scale, owned: true);
+                c.ParkedBody = null;
+                c.ParkedShape = null;
                 body.Tag = c;
                 body.MotionType = MotionType.Static;
                 body.Position = c.Transform.TransformPoint(c.Center).ToJitter();
                 body.Orientation = c.Transform.Rotation.ToJitter();
-                var shape = c.CreateShape(scale, owned: true);
                 c.StaticBody = body;
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Shape = shape;
@@ -222,7 +246,16 @@ public sealed partial class PhysicsWorld
         }
         else if (c.StaticBody is { } body)
         {
-            world!.Remove(body);
+            if (c.IsDestroyed && !c.InCopyPool)
+            {
+                world!.Remove(body);
+            }
+            else
+            {
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.ParkedBody = body;
+                c.ParkedShape = shape;
+            }
             SwapRemove(staticColliders, c.ListIndex);
         }
         c.Shape = null;
