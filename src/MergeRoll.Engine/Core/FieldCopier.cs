@@ -99,8 +99,20 @@ internal sealed class FieldCopier
         return fields;
     }
 
+    private static readonly Action<Component, Component, CopyContext> NoFields = static (_, _, _) => { };
+
     private static Action<Component, Component, CopyContext> CompileDesignerCopy(Type type)
     {
+        // Most engine components keep their data in properties and copy it themselves: nothing to compile.
+        var any = false;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            any |= !f.IsInitOnly && !f.IsLiteral;
+        }
+        if (!any)
+        {
+            return NoFields;
+        }
         var source = Expression.Parameter(typeof(Component), "source");
         var target = Expression.Parameter(typeof(Component), "target");
         var context = Expression.Parameter(typeof(CopyContext), "context");
