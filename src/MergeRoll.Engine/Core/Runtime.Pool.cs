@@ -41,6 +41,10 @@ public sealed partial class Runtime
             foreach (var (source, target) in pairs)
             {
                 target.CopyFrom(source, context);
+                if (target is Collider c)
+                {
+                    Physics.Prepark(c, source.Transform.LossyScale);
+                }
             }
             context.Clear();
             pairs.Clear();

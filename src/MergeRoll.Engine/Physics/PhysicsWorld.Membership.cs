@@ -122,6 +122,32 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>During a load: a static body and shape for a pooled copy's collider, parked as if it had been
+    /// in the simulation, so the copy's first use makes none.</summary>
+    internal void Prepark(Collider c, Vector3 lossyScale)
+    {
+        if (c.ParkedBody is not null || c.InSimulation)
+        {
+            return;
+        }
+        var w = EnsureWorld();
+        try
+        {
+            var shape = c.CreateShape(lossyScale, owned: true);
+            var body = w.CreateRigidBody();
+            body.Tag = c;
+            body.MotionType = MotionType.Static;
+            c.ParkedBody = body;
+            c.ParkedShape = shape;
+            c.ShapeScale = lossyScale;
+            c.ShapeDirty = false;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // The first use makes the shape and says what is wrong with it.
+        }
+    }
+
     /// <summary>Lets go of the body a static collider parked when it left the simulation.</summary>
     internal void ReleaseParked(Collider c)
     {
@@ -209,6 +235,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                ReleaseParked(c);
                 var shape = CreateBodyShape(c, owner, scale);
                 owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Shape = shape;
