@@ -51,6 +51,9 @@ public sealed partial class PhysicsWorld
         rb.PendingAcceleration = default;
     }
 
+    /// <summary>Brings the simulation up to date now rather than at the next step (at the end of a scene load).</summary>
+    internal void ApplyPendingChanges() => ApplyChanges();
+
     /// <summary>Start of a step: bodies first, so that colliders changed with them find their body.</summary>
     private void ApplyChanges()
     {
