@@ -117,7 +117,7 @@ internal static class LoadAndLongRunBench
     // A run of half an hour at the game's own speed-up takes minutes headless: this one starts at a high score
     // and raises the speed six times as fast, so it covers ten thousand points, some forty track recycles and
     // the speeds of a long run (up to about 80 u/s) in seconds.
-    private static (long Bytes, long Frames, long Allocating, long Built) RunEndless(float from, float to, out (float Score, float Speed) reached)
+    private static (long Bytes, long Frames, long Allocating, long Built, long Library) RunEndless(float from, float to, out (float Score, float Speed) reached)
     {
         using var host = NewHost(endless: true);
         host.LoadScene(SceneIndices.Game);
@@ -141,7 +141,7 @@ internal static class LoadAndLongRunBench
         return counted;
     }
 
-    private static (long Bytes, long Frames, long Allocating, long Built) RunClassic(int level, int frames)
+    private static (long Bytes, long Frames, long Allocating, long Built, long Library) RunClassic(int level, int frames)
     {
         using var host = NewHost(endless: false);
         host.Store.SetInt(StoredKeys.Level, level);
@@ -151,7 +151,7 @@ internal static class LoadAndLongRunBench
         return Count(host, static () => true, frames);
     }
 
-    private static (long Bytes, long Frames, long Allocating, long Built) Count(HeadlessHost host, Func<bool> goOn, int maxFrames)
+    private static (long Bytes, long Frames, long Allocating, long Built, long Library) Count(HeadlessHost host, Func<bool> goOn, int maxFrames)
     {
         long bytes = 0;
         long frames = 0;
@@ -159,8 +159,11 @@ internal static class LoadAndLongRunBench
         var sceneLoads = host.Runtime.Scenes.LoadCount;
         var built = host.Runtime.FreshCopies;
         var builtInPlay = 0L;
+        var physics = host.Runtime.Physics;
+        long library = 0;
         while (frames < maxFrames && goOn() && host.Runtime.Scenes.LoadCount == sceneLoads)
         {
+            var inLibrary = physics.SimulationAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Runtime.Frame(FrameTime);
             var b = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -170,11 +173,12 @@ internal static class LoadAndLongRunBench
                 break;
             }
             bytes += b;
+            library += physics.SimulationAllocatedBytes - inLibrary;
             builtInPlay = host.Runtime.FreshCopies - built;
             allocating += b > 0 ? 1 : 0;
             frames++;
         }
-        return (bytes, frames, allocating, builtInPlay);
+        return (bytes, frames, allocating, builtInPlay, library);
     }
 
     private static void ReportLoad(TextWriter output, string what, List<double> ms)
@@ -184,8 +188,9 @@ internal static class LoadAndLongRunBench
                          $"{ms[^1] / FrameBudgetMs:F2} x the 16.7 ms frame (floor 1)");
     }
 
-    private static void ReportBytes(TextWriter output, string what, (long Bytes, long Frames, long Allocating, long Built) r) =>
+    private static void ReportBytes(TextWriter output, string what, (long Bytes, long Frames, long Allocating, long Built, long Library) r) =>
         output.WriteLine($"{what}: {r.Frames} frames, {(double)r.Bytes / Math.Max(1, r.Frames):F1} B a frame " +
                          $"beside 0 B, {r.Allocating} frames allocated ({100.0 * r.Allocating / Math.Max(1, r.Frames):F2} %), " +
-                         $"{r.Bytes} B in all, {r.Built} copies built rather than taken from a pool");
+                         $"{r.Bytes} B in all ({r.Library} B of them inside Jitter2's steps), " +
+                         $"{r.Built} copies built rather than taken from a pool");
 }
