@@ -15,6 +15,7 @@ public sealed partial class Runtime
 {
     private readonly Dictionary<GameObject, CopyPool> copyPools = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> spentCopies = [];
+    private readonly List<(GameObject Original, int Count)> laterPreparations = [];
 
     /// <summary>Copies built from scratch since the runtime began (not made new again from a pool): a scene
     /// whose pools were prepared for it builds none while it plays.</summary>
@@ -51,6 +52,30 @@ public sealed partial class Runtime
             MarkPooled(shell, true);
             pool.Ready.Add(shell);
         }
+    }
+
+    /// <summary>Like <see cref="PrepareCopies"/>, at the end of the next frame: for an original whose first
+    /// copies the scene makes in its first frame anyway (a start fill) and whose later ones must be ready; the
+    /// first frame, behind the start card, does the work rather than the load. The count is of copies ready
+    /// then, on top of those the first frame took.</summary>
+    public void PrepareCopiesAfterFirstFrame(GameObject original, int count) => laterPreparations.Add((original, count));
+
+    /// <summary>End of frame: the preparations asked for during the last load.</summary>
+    private void RunLaterPreparations()
+    {
+        if (laterPreparations.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < laterPreparations.Count; i++)
+        {
+            var (original, count) = laterPreparations[i];
+            if (!original.IsDestroyed)
+            {
+                PrepareCopies(original, count);
+            }
+        }
+        laterPreparations.Clear();
     }
 
     /// <summary>How many copies of an original wait in its pool.</summary>
@@ -193,6 +218,7 @@ public sealed partial class Runtime
     private void ClearCopyPools()
     {
         spentCopies.Clear();
+        laterPreparations.Clear();
         foreach (var pool in copyPools.Values)
         {
             foreach (var shell in pool.Ready)

@@ -119,10 +119,11 @@ public sealed partial class GameScene
             courses.Build(endless.Pieces[i].Path, piece.Transform);
             var pieceContent = runtime.CreateObject("Content", piece.Transform);
             courses.Build(endless.Pieces[i].Content, pieceContent.Transform);
-            // The piece's content is the template each refill copies afresh. Two copies wait ready: the start's
-            // fill and the first refill; from then on each refill takes the copy the last one let go.
+            // The piece's content is the template each refill copies afresh. The chain's start fills every piece
+            // in the first frame; one more copy each is made ready after it for the first refill, and from then on
+            // each refill takes the copy the last one let go.
             piece.AddComponent<EndlessPathContent>().content = pieceContent;
-            runtime.PrepareCopies(pieceContent, 2);
+            runtime.PrepareCopiesAfterFirstFrame(pieceContent, 1);
             chain.paths.Add(piece);
             piece.GetComponentsInChildren(triggers, includeInactive: true);
             foreach (var t in triggers)
