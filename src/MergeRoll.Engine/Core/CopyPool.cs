@@ -17,9 +17,6 @@ internal sealed class CopyPool
     /// <summary>The root name every copy gets; kept so that a copy makes no string.</summary>
     public string CloneName { get; private set; }
 
-    /// <summary>Copies made since the pool was last prepared that found it empty.</summary>
-    public int Misses { get; set; }
-
     public List<GameObject> Ready { get; } = [];
 
     /// <summary>The original may be renamed between copies; the cached name follows it.</summary>

@@ -121,6 +121,7 @@ public sealed partial class Runtime
     {
         o.IsDestroyed = false;
         o.HasWoken = false;
+        o.SurvivesLoad = false;
         o.CreationOrder = nextCreationOrder++;
         o.SetActiveInHierarchy(false);
         o.Name = source.Name;
