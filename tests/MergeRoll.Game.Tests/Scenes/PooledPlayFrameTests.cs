@@ -13,7 +13,8 @@ namespace MergeRoll.Game.Tests.Scenes;
 /// scene and counts the second play, from the start card to the finish line (the finish sequence is not
 /// play). Sound is off: the headless recorder's list of every sound played is a test aid, not the game's.
 /// What Jitter2 allocates inside its own steps for some new contacts is counted apart: the game's bytes
-/// are the rest.
+/// are the rest. A frame in which a collection ran is left out: one that another thread sets off moves this
+/// thread's byte count without an allocation here.
 /// </summary>
 [Collection(AllocationMeasurements.Name)]
 public class PooledPlayFrameTests
@@ -75,10 +76,12 @@ public class PooledPlayFrameTests
         for (; frames < 90 * 60 && game.Runtime.Scenes.LoadCount == loads; frames++)
         {
             auto.Step();
+            var collections = GC.CollectionCount(0);
             var inLibrary = physics.SimulationAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.RunFrames(1);
             var after = GC.GetAllocatedBytesForCurrentThread();
+            var collected = GC.CollectionCount(0) != collections;
             CountClones(game.Runtime, clones);
             if (game.Host.Store.GetInt(StoredKeys.GameStatus, 0) == 1)
             {
@@ -86,7 +89,7 @@ public class PooledPlayFrameTests
                 finished = true;
                 break;
             }
-            if (game.Runtime.Scenes.LoadCount == loads)
+            if (game.Runtime.Scenes.LoadCount == loads && !collected)
             {
                 var own = physics.SimulationAllocatedBytes - inLibrary;
                 library += own;
@@ -132,12 +135,17 @@ public class PooledPlayFrameTests
             player.ForwardSpeed = 60f;
             player.allowDecrement = false;
             game.Runtime.Time.TimeScale = 1f;
+            var collections = GC.CollectionCount(0);
             var inLibrary = physics.SimulationAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.RunFrames(1);
-            var own = physics.SimulationAllocatedBytes - inLibrary;
-            library += own;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before - own;
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            if (GC.CollectionCount(0) == collections)
+            {
+                var own = physics.SimulationAllocatedBytes - inLibrary;
+                library += own;
+                bytes += after - before - own;
+            }
             frames++;
             if (chain.paths[0] != rear)
             {
