@@ -64,7 +64,9 @@ internal static class LoadAndLongRunBench
 
         var endless = RunEndless(90_000f, 100_000f, out var reached);
         ReportBytes(output, $"Endless from a score of 90,000 (reached {reached.Score:F0} at {reached.Speed:F0} u/s)", endless);
-        ReportBytes(output, "Classic level 0, 40 s", RunClassic(40 * 60));
+        ReportBytes(output, "Classic level 0, 40 s", RunClassic(0, 40 * 60));
+        // Level 12 has spawn points and travelling balls that merge with each other and with lying ones.
+        ReportBytes(output, "Classic level 12 (merges and spawns), 40 s", RunClassic(12, 40 * 60));
     }
 
     // The start's content read: every file checked in full, against the shipped files recognised by their
@@ -115,7 +117,7 @@ internal static class LoadAndLongRunBench
     // A run of half an hour at the game's own speed-up takes minutes headless: this one starts at a high score
     // and raises the speed six times as fast, so it covers ten thousand points, some forty track recycles and
     // the speeds of a long run (up to about 80 u/s) in seconds.
-    private static (long Bytes, long Frames, long Allocating) RunEndless(float from, float to, out (float Score, float Speed) reached)
+    private static (long Bytes, long Frames, long Allocating, long Built, long Library) RunEndless(float from, float to, out (float Score, float Speed) reached)
     {
         using var host = NewHost(endless: true);
         host.LoadScene(SceneIndices.Game);
@@ -139,31 +141,44 @@ internal static class LoadAndLongRunBench
         return counted;
     }
 
-    private static (long Bytes, long Frames, long Allocating) RunClassic(int frames)
+    private static (long Bytes, long Frames, long Allocating, long Built, long Library) RunClassic(int level, int frames)
     {
         using var host = NewHost(endless: false);
+        host.Store.SetInt(StoredKeys.Level, level);
         host.LoadScene(SceneIndices.Game);
         host.PressKey(Key.Space);
         host.RunFrames(60);
         return Count(host, static () => true, frames);
     }
 
-    private static (long Bytes, long Frames, long Allocating) Count(HeadlessHost host, Func<bool> goOn, int maxFrames)
+    private static (long Bytes, long Frames, long Allocating, long Built, long Library) Count(HeadlessHost host, Func<bool> goOn, int maxFrames)
     {
         long bytes = 0;
         long frames = 0;
         long allocating = 0;
         var sceneLoads = host.Runtime.Scenes.LoadCount;
+        var built = host.Runtime.FreshCopies;
+        var builtInPlay = 0L;
+        var physics = host.Runtime.Physics;
+        long library = 0;
         while (frames < maxFrames && goOn() && host.Runtime.Scenes.LoadCount == sceneLoads)
         {
+            var inLibrary = physics.SimulationAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Runtime.Frame(FrameTime);
             var b = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (host.Runtime.Scenes.LoadCount != sceneLoads)
+            {
+                // The frame that ended the run loaded the next scene: a load, not a play frame.
+                break;
+            }
             bytes += b;
+            library += physics.SimulationAllocatedBytes - inLibrary;
+            builtInPlay = host.Runtime.FreshCopies - built;
             allocating += b > 0 ? 1 : 0;
             frames++;
         }
-        return (bytes, frames, allocating);
+        return (bytes, frames, allocating, builtInPlay, library);
     }
 
     private static void ReportLoad(TextWriter output, string what, List<double> ms)
@@ -173,7 +188,9 @@ internal static class LoadAndLongRunBench
                          $"{ms[^1] / FrameBudgetMs:F2} x the 16.7 ms frame (floor 1)");
     }
 
-    private static void ReportBytes(TextWriter output, string what, (long Bytes, long Frames, long Allocating) r) =>
+    private static void ReportBytes(TextWriter output, string what, (long Bytes, long Frames, long Allocating, long Built, long Library) r) =>
         output.WriteLine($"{what}: {r.Frames} frames, {(double)r.Bytes / Math.Max(1, r.Frames):F1} B a frame " +
-                         $"(floor 0), {r.Allocating} frames allocated ({100.0 * r.Allocating / Math.Max(1, r.Frames):F2} %)");
+                         $"beside 0 B, {r.Allocating} frames allocated ({100.0 * r.Allocating / Math.Max(1, r.Frames):F2} %), " +
+                         $"{r.Bytes} B in all ({r.Library} B of them inside Jitter2's steps), " +
+                         $"{r.Built} copies built rather than taken from a pool");
 }

@@ -13,7 +13,8 @@ public sealed class Animator : Behaviour
 {
     private const int MaxLoopsPerFrame = 100;
 
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    // Room for a model's few parameters from the start: the first one set, mid-play, adds no storage.
+    private readonly Dictionary<string, bool> bools = new(4, StringComparer.Ordinal);
     private readonly List<ClipPlayback> playbacks = [];
 
     /// <summary>Playback rate; 1 is normal speed, 0 holds every clip.</summary>
@@ -57,6 +58,7 @@ public sealed class Animator : Behaviour
     {
         var p = new ClipPlayback(clip);
         playbacks.Add(p);
+        Prepare(p);
         if (clip.Parameter is null || GetBool(clip.Parameter))
         {
             p.Restart();
@@ -87,6 +89,42 @@ public sealed class Animator : Behaviour
             }
         }
         return 0f;
+    }
+
+    // The tracks' targets and the events' slots are found as clips are added and, for targets made after
+    // that, as the animator wakes: with the scene, rather than in the frame a clip first plays (a merge's pop).
+    internal override void EngineAwake()
+    {
+        for (var i = 0; i < playbacks.Count; i++)
+        {
+            Prepare(playbacks[i]);
+        }
+    }
+
+    private void Prepare(ClipPlayback p)
+    {
+        var events = p.Clip.Events;
+        if (events.Count > 0 && p.EventBindings is null)
+        {
+            p.EventBindings = new EventBinding?[events.Count];
+        }
+        var tracks = p.Clip.Tracks;
+        if (tracks.Count == 0 || p.TrackTargets is not null)
+        {
+            return;
+        }
+        var targets = new Transform?[tracks.Count];
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var path = tracks[i].Target;
+            targets[i] = path is null ? Transform : FindPath(Transform, path);
+            if (targets[i] is null)
+            {
+                // Left to the first frame the clip plays, which says what it could not find.
+                return;
+            }
+        }
+        p.TrackTargets = targets;
     }
 
     protected override void Update()

@@ -140,6 +140,16 @@ public sealed class AudioSource : Behaviour
 
     internal override void EngineDisable() => Stop();
 
+    internal override bool EngineReusable => true;
+
+    internal override void ResetForReuse()
+    {
+        oneShots.Clear();
+        oneShotScales.Clear();
+        voice = 0;
+        refusalLogged = false;
+    }
+
     protected internal override void CopyFrom(Component source, CopyContext context)
     {
         base.CopyFrom(source, context);

@@ -68,6 +68,16 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Whether an engine component can be taken back from a copy pool (its state restored by
+    /// <see cref="ResetForReuse"/>); the game's types are judged by their fields instead.</summary>
+    internal virtual bool EngineReusable => false;
+
+    /// <summary>A pooled copy is made new again: the engine component drops what its last life left (before
+    /// its designer data is copied in again).</summary>
+    internal virtual void ResetForReuse()
+    {
+    }
+
     /// <summary>Copies designer data from a component of the same type during a template copy.</summary>
     protected internal virtual void CopyFrom(Component source, CopyContext context) =>
         ComponentFields.CopyPublicFields(source, this, context);

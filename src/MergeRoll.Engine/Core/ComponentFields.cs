@@ -1,23 +1,15 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace MergeRoll.Engine.Core;
 
-/// <summary>The designer fields of a component type (its public instance fields), found once per type.</summary>
+/// <summary>The designer fields of a component type (its public instance fields), found once per type and
+/// copied by code compiled for the type, so that a copy neither reflects nor boxes.</summary>
 internal static class ComponentFields
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, FieldCopier> Cache = new();
 
-    public static void CopyPublicFields(Component source, Component target, CopyContext context)
-    {
-        foreach (var f in FieldsOf(source.GetType()))
-        {
-            f.SetValue(target, context.RemapValue(f.GetValue(source)));
-        }
-    }
+    public static void CopyPublicFields(Component source, Component target, CopyContext context) =>
+        For(source.GetType()).CopyDesignerFields(source, target, context);
 
-    private static FieldInfo[] FieldsOf(Type type) => Cache.GetOrAdd(type, static t =>
-        t.GetFields(BindingFlags.Instance | BindingFlags.Public)
-            .Where(f => !f.IsInitOnly && !f.IsLiteral)
-            .ToArray());
+    public static FieldCopier For(Type type) => Cache.GetOrAdd(type, static t => FieldCopier.Build(t));
 }

@@ -75,6 +75,10 @@ public sealed class GameObject : EngineObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>The original this object is the root of a copy of (see <see cref="Runtime.Instantiate(GameObject)"/>);
+    /// a copy destroyed whole goes back to that original's pool.</summary>
+    internal GameObject? CopiedFrom { get; set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Sets the active flag. Activation wakes the object on its first time and enables its
@@ -204,6 +208,13 @@ public sealed class GameObject : EngineObject
     internal void SetActiveInHierarchy(bool value) => ActiveInHierarchy = value;
 
     internal void SetActiveSelfQuiet(bool value) => ActiveSelf = value;
+
+    /// <summary>Adds a component to a pool's shell: nothing wakes or registers until the shell is used.</summary>
+    internal void AttachQuiet(Component c)
+    {
+        c.Attach(this);
+        components.Add(c);
+    }
 
     private void AttachComponent(Component c)
     {

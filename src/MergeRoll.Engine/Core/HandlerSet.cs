@@ -20,6 +20,7 @@ internal sealed class HandlerSet
         TriggerExit = Overrides(type, "OnTriggerExit", typeof(Collider));
         CollisionEnter = Overrides(type, "OnCollisionEnter", typeof(Collision));
         ApplicationPause = Overrides(type, "OnApplicationPause", typeof(bool));
+        MethodCache.PrepareCommands(type);
     }
 
     public bool Start { get; }

@@ -27,6 +27,24 @@ internal static class MethodCache
             return (Action<Behaviour>)WrapMethod.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
         });
 
+    /// <summary>Resolves every method of a game type that a delayed call could name (parameterless, returning
+    /// nothing), once per type, when the type first goes live: so the first delayed call to each, in the middle
+    /// of play, finds its delegate made.</summary>
+    public static void PrepareCommands(Type type)
+    {
+        for (var t = type; t is not null && t.Assembly != typeof(Behaviour).Assembly; t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.ReturnType == typeof(void) && m.GetParameters().Length == 0 && !m.IsGenericMethodDefinition &&
+                    !m.IsSpecialName && !m.IsAbstract)
+                {
+                    Command(type, m.Name);
+                }
+            }
+        }
+    }
+
     /// <summary>The routine method of that name (returning an iterator, with 0 or 1 parameter), or null.</summary>
     public static MethodInfo? Routine(Type type, string name) =>
         Routines.GetOrAdd((type, name), static key => FindMethod(key.Item1, key.Item2,

@@ -58,6 +58,13 @@ public sealed partial class Runtime
 
         // 7. End of frame: destructions that fell due, then a scene load asked for during the frame.
         RunDueDestructions();
+        RunLaterPreparations();
+        if (Time.IsWorldHeld)
+        {
+            // A held world steps no physics; what its scene set up meanwhile (a level shown behind the start
+            // card) joins the simulation now, while nothing plays, rather than in the first frame of play.
+            Physics.ApplyPendingChanges();
+        }
         Scenes.RunPendingLoad();
     }
 

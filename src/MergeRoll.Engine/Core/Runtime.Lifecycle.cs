@@ -2,7 +2,8 @@ namespace MergeRoll.Engine.Core;
 
 public sealed partial class Runtime
 {
-    private readonly List<GameObject> pendingWakes = [];
+    private List<GameObject> pendingWakes = [];
+    private List<GameObject>? spareWakes;
     private readonly List<Behaviour> pendingStarts = [];
 
     // Set when a component that has not started becomes live. A scene keeps many components that never go
@@ -31,15 +32,18 @@ public sealed partial class Runtime
         {
             return;
         }
-        // Wake in creation order; an object created during these wakes is handled by its own path.
-        var woken = pendingWakes.ToArray();
-        pendingWakes.Clear();
+        // Wake in creation order; an object created during these wakes is handled by its own path. The list is
+        // swapped out rather than copied, so a copy (a merge, a recycled track piece) wakes without allocating.
+        var woken = pendingWakes;
+        pendingWakes = spareWakes ?? [];
+        spareWakes = null;
         foreach (var o in woken)
         {
             o.PendingWake = false;
         }
-        if (woken.Length == 0)
+        if (woken.Count == 0)
         {
+            spareWakes = woken;
             return;
         }
         // Everything live made since the build opened is in the list, so a parent made at or after the
@@ -53,6 +57,8 @@ public sealed partial class Runtime
                 RefreshActivation(o);
             }
         }
+        woken.Clear();
+        spareWakes = woken;
     }
 
     /// <summary>Recomputes "active in hierarchy" for an object and its subtree and runs the wakes, enables

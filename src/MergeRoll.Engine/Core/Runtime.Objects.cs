@@ -145,7 +145,8 @@ public sealed partial class Runtime
 
     /// <summary>Copies an object tree at a world position and rotation, optionally under a parent.
     /// The copy's wake and enable run inside this call (unless a scene build is open); a copy of an
-    /// inactive original is inactive and wakes when first activated.</summary>
+    /// inactive original is inactive and wakes when first activated. A spent copy of the same original
+    /// waiting in its pool is made new again rather than built (see <see cref="PrepareCopies"/>).</summary>
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         using var scope = Enter();
@@ -156,8 +157,19 @@ public sealed partial class Runtime
         GameObject copy;
         using (BeginBuild())
         {
+            if (TakeReady(original) is { } shell)
+            {
+                copy = Revive(original, shell, position, rotation, parent, context, pairs);
+                context.Clear();
+                pairs.Clear();
+                spareCopyContext = context;
+                sparePairs = pairs;
+                return copy;
+            }
+            FreshCopies++;
             copy = CopyTree(original, parent, context, pairs);
-            copy.Name = original.Name + "(Clone)";
+            copy.CopiedFrom = original;
+            copy.Name = CloneNameOf(original);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
             foreach (var (source, target) in pairs)
@@ -236,6 +248,10 @@ public sealed partial class Runtime
                 DisableTree(o);
                 DestroyTree(o);
                 o.Transform.DetachForDestroy();
+                if (o.CopiedFrom is not null)
+                {
+                    spentCopies.Add(o);
+                }
                 break;
             case Transform t:
                 DestroyNow(t.GameObject);
@@ -269,6 +285,7 @@ public sealed partial class Runtime
         }
         templates.RemoveAll(static t => t.IsDestroyed);
         pendingDestroys.RemoveAll(static p => p.Target.IsDestroyed);
+        ClearCopyPools();
         CompactAfterDestruction();
     }
 
@@ -352,6 +369,7 @@ public sealed partial class Runtime
     private void CompactAfterDestruction()
     {
         anyDestroyed = false;
+        PoolSpentCopies();
         objects.RemoveAll(static o => o.IsDestroyed);
         foreach (var list in byTag.Values)
         {

@@ -63,6 +63,9 @@ public sealed class SceneManager
         {
             entry.Builder(runtime);
         }
+        // What the scene built joins the simulation with the load, not in its first frame of play (which,
+        // behind a start card, may come long after).
+        runtime.Physics.ApplyPendingChanges();
         Loaded?.Invoke(index);
     }
 

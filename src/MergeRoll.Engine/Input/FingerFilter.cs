@@ -9,7 +9,8 @@ namespace MergeRoll.Engine.Input;
 /// </summary>
 public sealed class FingerFilter : ICopyableData
 {
-    private readonly List<Finger> result = [];
+    // Room for a hand's fingers from the start: the first touch of a run adds no storage.
+    private readonly List<Finger> result = new(10);
     private readonly List<ManualFinger> manual = [];
 
     public FingerFilter()

@@ -33,6 +33,6 @@ public sealed class BoxCollider : Collider
     protected internal override void CopyFrom(Component source, CopyContext context)
     {
         base.CopyFrom(source, context);
-        size = ((BoxCollider)source).size;
+        SetShapeField(ref size, ((BoxCollider)source).size);
     }
 }

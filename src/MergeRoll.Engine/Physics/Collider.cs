@@ -76,6 +76,15 @@ public abstract class Collider : Behaviour
 
     internal bool HasSweepFrom { get; set; }
 
+    /// <summary>The static body and shape a static collider left the simulation with, kept (the shape off the
+    /// body) so that coming back, after a deactivation or out of a copy pool, makes nothing new.</summary>
+    internal RigidBody? ParkedBody { get; set; }
+
+    internal RigidBodyShape? ParkedShape { get; set; }
+
+    /// <summary>Destroyed, but held by a copy pool to be used again: its parked body stays.</summary>
+    internal bool InCopyPool { get; set; }
+
     /// <summary>Index in the physics world's list of static colliders or in its body's list.</summary>
     internal int ListIndex { get; set; } = -1;
 
@@ -93,12 +102,34 @@ public abstract class Collider : Behaviour
         Runtime.Physics.Enqueue(this);
     }
 
+    // A destroyed collider may still hold a parked body: the next step lets it go.
+    internal override void EngineDestroy() => Runtime.Physics.Enqueue(this);
+
+    internal override bool EngineReusable => true;
+
+    internal override void ResetForReuse()
+    {
+        HasSweepFrom = false;
+        InCopyPool = false;
+    }
+
     protected internal override void CopyFrom(Component source, CopyContext context)
     {
         base.CopyFrom(source, context);
         var s = (Collider)source;
         IsTrigger = s.IsTrigger;
-        center = s.center;
+        SetShapeField(ref center, s.center);
+    }
+
+    /// <summary>For the shapes' copies: a value that differs from what the shape was made with (a pooled copy
+    /// whose last life changed it) makes the shape again.</summary>
+    private protected void SetShapeField<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            ShapeDirty = true;
+        }
     }
 
     /// <summary>For the shapes' own setters: the next step makes the shape again.</summary>

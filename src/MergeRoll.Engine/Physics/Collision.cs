@@ -4,7 +4,7 @@ using MergeRoll.Engine.Core;
 namespace MergeRoll.Engine.Physics;
 
 /// <summary>What a collision-enter report tells the receiving body about the other side and the impact.</summary>
-public sealed class Collision
+public readonly struct Collision
 {
     internal Collision(Collider collider, Rigidbody? rigidbody, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {

@@ -51,6 +51,9 @@ public sealed partial class PhysicsWorld
         rb.PendingAcceleration = default;
     }
 
+    /// <summary>Brings the simulation up to date now rather than at the next step (at the end of a scene load).</summary>
+    internal void ApplyPendingChanges() => ApplyChanges();
+
     /// <summary>Start of a step: bodies first, so that colliders changed with them find their body.</summary>
     private void ApplyChanges()
     {
@@ -116,6 +119,47 @@ public sealed partial class PhysicsWorld
         {
             AddCollider(c);
         }
+        else if (c.IsDestroyed && !c.InCopyPool)
+        {
+            ReleaseParked(c);
+        }
+    }
+
+    /// <summary>During a load: a static body and shape for a pooled copy's collider, parked as if it had been
+    /// in the simulation, so the copy's first use makes none.</summary>
+    internal void Prepark(Collider c, Vector3 lossyScale)
+    {
+        if (c.ParkedBody is not null || c.InSimulation)
+        {
+            return;
+        }
+        var w = EnsureWorld();
+        try
+        {
+            var shape = c.CreateShape(lossyScale, owned: true);
+            var body = w.CreateRigidBody();
+            body.Tag = c;
+            body.MotionType = MotionType.Static;
+            c.ParkedBody = body;
+            c.ParkedShape = shape;
+            c.ShapeScale = lossyScale;
+            c.ShapeDirty = false;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // The first use makes the shape and says what is wrong with it.
+        }
+    }
+
+    /// <summary>Lets go of the body a static collider parked when it left the simulation.</summary>
+    internal void ReleaseParked(Collider c)
+    {
+        if (c.ParkedBody is { } parked)
+        {
+            world?.Remove(parked);
+        }
+        c.ParkedBody = null;
+        c.ParkedShape = null;
     }
 
     private void AddBody(Rigidbody rb)
@@ -171,12 +215,21 @@ public sealed partial class PhysicsWorld
         {
             if (owner is null)
             {
-                var body = w.CreateRigidBody();
+                // A collider coming back with the shape it left with (a numbered ball shown again, a pooled
+                // copy) takes its parked body and shape: a recycled track piece makes no new ones.
+                var reuse = c.ParkedBody is not null && !c.ShapeDirty && NearlyEqual(c.ShapeScale, scale);
+                if (!reuse)
+                {
+                    ReleaseParked(c);
+                }
+                var body = reuse ? c.ParkedBody! : w.CreateRigidBody();
+                var shape = reuse ? c.ParkedShape! : c.CreateShape(scale, owned: true);
+                c.ParkedBody = null;
+                c.ParkedShape = null;
                 body.Tag = c;
                 body.MotionType = MotionType.Static;
                 body.Position = c.Transform.TransformPoint(c.Center).ToJitter();
                 body.Orientation = c.Transform.Rotation.ToJitter();
-                var shape = c.CreateShape(scale, owned: true);
                 c.StaticBody = body;
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Shape = shape;
@@ -185,6 +238,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                ReleaseParked(c);
                 var shape = CreateBodyShape(c, owner, scale);
                 owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Shape = shape;
@@ -222,7 +276,16 @@ public sealed partial class PhysicsWorld
         }
         else if (c.StaticBody is { } body)
         {
-            world!.Remove(body);
+            if (c.IsDestroyed && !c.InCopyPool)
+            {
+                world!.Remove(body);
+            }
+            else
+            {
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.ParkedBody = body;
+                c.ParkedShape = shape;
+            }
             SwapRemove(staticColliders, c.ListIndex);
         }
         c.Shape = null;

@@ -161,7 +161,8 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        Collision? collision = null;
+        // A value: handing it to every listener of every contact allocates nothing.
+        var collision = new Collision(other, otherBody, relativeVelocity.ToNumerics(), point.ToNumerics(), normal.ToNumerics());
         var components = target.ComponentList;
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
@@ -170,9 +171,6 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            // Made only when someone listens, so contacts nobody handles cost no allocation.
-            collision ??= new Collision(other, otherBody, relativeVelocity.ToNumerics(), point.ToNumerics(),
-                normal.ToNumerics());
             try
             {
                 b.RaiseCollisionEnter(collision);

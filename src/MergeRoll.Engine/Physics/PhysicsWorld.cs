@@ -43,6 +43,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Bytes that Jitter2 itself allocated inside its steps so far (it makes some objects for new
+    /// contacts): the benches and the allocation tests tell the game's own bytes from the library's by it.</summary>
+    public long SimulationAllocatedBytes { get; private set; }
+
     /// <summary>Rigid bodies in the simulation as of the last physics step.</summary>
     public int BodyCount => bodies.Count;
 
@@ -75,7 +79,9 @@ public sealed partial class PhysicsWorld
         PlaceMovedObjects();
         ApplyForces(dt);
         contacts.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
+        SimulationAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         WriteBackPoses();
         FindTriggerPairs(world.DynamicTree);
         Report();

@@ -36,6 +36,6 @@ public sealed class SphereCollider : Collider
     protected internal override void CopyFrom(Component source, CopyContext context)
     {
         base.CopyFrom(source, context);
-        radius = ((SphereCollider)source).radius;
+        SetShapeField(ref radius, ((SphereCollider)source).radius);
     }
 }

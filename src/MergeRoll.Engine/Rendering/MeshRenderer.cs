@@ -16,6 +16,8 @@ public sealed class MeshRenderer : Behaviour
 
     internal override void EngineDisable() => Runtime.Rendering.Unregister(this);
 
+    internal override bool EngineReusable => true;
+
     protected internal override void CopyFrom(Component source, CopyContext context)
     {
         base.CopyFrom(source, context);

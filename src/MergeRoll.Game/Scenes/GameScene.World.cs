@@ -98,6 +98,16 @@ public sealed partial class GameScene
         }
     }
 
+    /// <summary>Last in the build, once the courses have taken their copies: the numbered balls that the level
+    /// in play makes as it runs wait ready, so its merges and spawns build nothing.</summary>
+    private void PrepareForPlay()
+    {
+        var levels = content.Levels;
+        IReadOnlyList<LevelEntry> path = playSetup.PathSlot >= 0 ? levels[playSetup.PathSlot].Path : [];
+        IReadOnlyList<LevelEntry> held = playSetup.ContentSlot >= 0 ? levels[playSetup.ContentSlot].Content : [];
+        templates.PrepareForPlay(path, held);
+    }
+
     private void BuildEndlessPieces(PathPooling chain)
     {
         var endless = content.Endless;
@@ -109,8 +119,11 @@ public sealed partial class GameScene
             courses.Build(endless.Pieces[i].Path, piece.Transform);
             var pieceContent = runtime.CreateObject("Content", piece.Transform);
             courses.Build(endless.Pieces[i].Content, pieceContent.Transform);
-            // The piece's content is the template each refill copies afresh.
+            // The piece's content is the template each refill copies afresh. The chain's start fills every piece
+            // in the first frame; one more copy each is made ready after it for the first refill, and from then on
+            // each refill takes the copy the last one let go.
             piece.AddComponent<EndlessPathContent>().content = pieceContent;
+            runtime.PrepareCopiesAfterFirstFrame(pieceContent, 1);
             chain.paths.Add(piece);
             piece.GetComponentsInChildren(triggers, includeInactive: true);
             foreach (var t in triggers)
@@ -133,6 +146,7 @@ public sealed partial class GameScene
         var store = runtime.Store;
         var endless = store.GetInt(StoredKeys.EndlessMode, StoredKeys.IntDefault) == 1;
         var setup = endless ? LevelSetup.Nothing : LevelSlots.SetupOf(store.GetInt(StoredKeys.Level, StoredKeys.IntDefault));
+        playSetup = setup;
         for (var slot = 0; slot < LevelSlots.Count; slot++)
         {
             var level = content.Levels[slot];

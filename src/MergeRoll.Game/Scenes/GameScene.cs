@@ -35,6 +35,7 @@ public sealed partial class GameScene
     private GameObject endlessPath = null!;
     private GameObject[] levelPaths = [];
     private GameObject[] levelContents = [];
+    private LevelSetup playSetup = LevelSetup.Nothing;
     private GameManager manager = null!;
     private App_Initialize uiStates = null!;
     private EngineText scoreText = null!;
@@ -60,6 +61,7 @@ public sealed partial class GameScene
         scene.BuildUi();
         scene.BuildSounds();
         scene.WireBall();
+        scene.PrepareForPlay();
     }
 
     private void BuildManager()

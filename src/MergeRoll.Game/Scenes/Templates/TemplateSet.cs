@@ -84,6 +84,60 @@ public sealed class TemplateSet
         return point;
     }
 
+    /// <summary>
+    /// During the load, makes ready the numbered balls the level in play can create while it runs, so no
+    /// merge or spawn builds a ball: one for each spawn point, and for each value the most merges its balls
+    /// can make (two balls to a merge, at least one of them travelling; a merged ball can meet the next value).
+    /// </summary>
+    public void PrepareForPlay(IReadOnlyList<LevelEntry> path, IReadOnlyList<LevelEntry> content)
+    {
+        var count = balls.Length;
+        Span<int> lying = stackalloc int[count];
+        Span<int> travelling = stackalloc int[count];
+        Span<int> spawned = stackalloc int[count];
+        Span<int> needed = stackalloc int[count + 1];
+        Count(path, lying, travelling, spawned);
+        Count(content, lying, travelling, spawned);
+        var made = 0;
+        for (var row = 0; row < count; row++)
+        {
+            needed[row] += spawned[row];
+            var present = lying[row] + travelling[row] + spawned[row] + made;
+            made = Math.Min(present / 2, travelling[row]);
+            needed[row + 1] += made;
+        }
+        for (var row = 0; row <= count; row++)
+        {
+            if (needed[row] > 0)
+            {
+                runtime.PrepareCopies(row < count ? balls[row] : TopBall, needed[row]);
+            }
+        }
+    }
+
+    private static void Count(IReadOnlyList<LevelEntry> entries, Span<int> lying, Span<int> travelling, Span<int> spawned)
+    {
+        foreach (var e in entries)
+        {
+            var row = Math.Clamp(BallSizes.RowOf(e.Value), 0, lying.Length - 1);
+            switch (e.Kind)
+            {
+                case EntryKind.Ball when e.Points.Count > 0:
+                    travelling[row]++;
+                    break;
+                case EntryKind.Ball:
+                    lying[row]++;
+                    break;
+                case EntryKind.Spawner:
+                    spawned[row]++;
+                    break;
+                case EntryKind.Ahead:
+                    Count(e.Entries, lying, travelling, spawned);
+                    break;
+            }
+        }
+    }
+
     /// <summary>The zone template of a tag.</summary>
     public GameObject Zone(string tag)
     {

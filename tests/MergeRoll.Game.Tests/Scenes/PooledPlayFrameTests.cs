@@ -1,0 +1,159 @@
+using MergeRoll.Engine.Core;
+using MergeRoll.Game.Ball;
+using MergeRoll.Game.GameFlow;
+using MergeRoll.Game.Tests.Support;
+using MergeRoll.Game.World;
+
+namespace MergeRoll.Game.Tests.Scenes;
+
+/// <summary>
+/// Play frames of the real game scene that make and remove objects, a Classic level's merges and spawns and
+/// the Endless track's recycles, allocate nothing: what they copy comes from pools prepared during the load.
+/// Each plays once to warm what a runtime grows once (its lists, the physics engine's buffers), reloads the
+/// scene and counts the second play, from the start card to the finish line (the finish sequence is not
+/// play). Sound is off: the headless recorder's list of every sound played is a test aid, not the game's.
+/// What Jitter2 allocates inside its own steps for some new contacts is counted apart: the game's bytes
+/// are the rest. A frame in which a collection ran is left out: one that another thread sets off moves this
+/// thread's byte count without an allocation here.
+/// </summary>
+[Collection(AllocationMeasurements.Name)]
+public class PooledPlayFrameTests
+{
+    private const int Level = 12; // spawn points, and travelling balls that merge with each other and with lying ones
+
+    [Fact]
+    public void AClassicLevelWithMergesAndSpawnsAllocatesNothingInItsPlayFrames()
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.Store.SetInt(StoredKeys.Level, Level);
+        game.Host.Store.SetInt(StoredKeys.Audio, 1);
+        PlayClassic(game, out _, out _, out _, out _);
+
+        var (allocated, frames) = PlayClassic(game, out var made, out var merged, out var finished, out var built);
+
+        Assert.True(finished, "the automatic player finished the level");
+        Assert.True(made > 0 && merged > 0, $"the level spawned and merged balls ({made} made, {merged} in play)");
+        Assert.Equal(0, built);
+        Assert.True(allocated.Game == 0, $"{allocated.Game} B over {frames} play frames (and {allocated.Library} B in Jitter2)");
+    }
+
+    [Fact]
+    public void EndlessRecyclesAllocateNothingInTheirFrames()
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.Store.SetInt(StoredKeys.EndlessMode, 1);
+        game.Host.Store.SetInt(StoredKeys.Audio, 1);
+        PlayEndless(game, recycles: 4, out _);
+
+        var (allocated, frames, seen) = PlayEndless(game, recycles: 7, out var built);
+
+        Assert.Equal(7, seen);
+        Assert.Equal(0, built);
+        Assert.True(allocated.Game == 0, $"{allocated.Game} B over {frames} frames and {seen} recycles (and {allocated.Library} B in Jitter2)");
+    }
+
+    /// <summary>The level from the start card to the finish line, the automatic player steering; the bytes are
+    /// those of the frames alone (the player's own look-ups run between them).</summary>
+    private static ((long Game, long Library) Bytes, int Frames) PlayClassic(RealScenes game, out int made, out int merged, out bool finished,
+        out long built)
+    {
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(1);
+        game.StartRun();
+        var fresh = game.Runtime.FreshCopies;
+        var clones = new HashSet<GameObject>();
+        CountClones(game.Runtime, clones);
+        var atStart = clones.Count;
+        var auto = new AutoPlayer(game.Host);
+        var loads = game.Runtime.Scenes.LoadCount;
+        var physics = game.Runtime.Physics;
+        long bytes = 0;
+        long library = 0;
+        var frames = 0;
+        finished = false;
+        for (; frames < 90 * 60 && game.Runtime.Scenes.LoadCount == loads; frames++)
+        {
+            auto.Step();
+            var collections = GC.CollectionCount(0);
+            var inLibrary = physics.SimulationAllocatedBytes;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.RunFrames(1);
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            var collected = GC.CollectionCount(0) != collections;
+            CountClones(game.Runtime, clones);
+            if (game.Host.Store.GetInt(StoredKeys.GameStatus, 0) == 1)
+            {
+                // The finish line was crossed in this frame: the finish sequence is not play.
+                finished = true;
+                break;
+            }
+            if (game.Runtime.Scenes.LoadCount == loads && !collected)
+            {
+                var own = physics.SimulationAllocatedBytes - inLibrary;
+                library += own;
+                bytes += after - before - own;
+            }
+        }
+        made = clones.Count;
+        merged = clones.Count - atStart;
+        built = game.Runtime.FreshCopies - fresh;
+        return ((bytes, library), frames);
+    }
+
+    // Balls a Merger made (spawned or merged) are the copies at the top of the scene named as clones.
+    private static void CountClones(Runtime runtime, HashSet<GameObject> seen)
+    {
+        foreach (var o in runtime.Objects)
+        {
+            if (o.Transform.Parent is null && o.GetComponent<Balls>() is not null && o.Name.EndsWith("(Clone)", StringComparison.Ordinal))
+            {
+                seen.Add(o);
+            }
+        }
+    }
+
+    /// <summary>An Endless run held on its way (no hazard or water ends it, at a quick speed) until the track
+    /// has recycled that many times.</summary>
+    private static ((long Game, long Library) Bytes, int Frames, int Recycles) PlayEndless(RealScenes game, int recycles, out long built)
+    {
+        game.Host.LoadScene(1);
+        game.Host.RunFrames(1);
+        game.StartRun();
+        var fresh = game.Runtime.FreshCopies;
+        var chain = game.Runtime.FindObjectOfType<PathPooling>() ?? throw new InvalidOperationException("no endless track");
+        var player = game.Ball.GetComponent<Player>()!;
+        var rear = chain.paths[0];
+        var physics = game.Runtime.Physics;
+        long bytes = 0;
+        long library = 0;
+        var frames = 0;
+        var seen = 0;
+        while (seen < recycles && frames < 60 * 60)
+        {
+            player.ForwardSpeed = 60f;
+            player.allowDecrement = false;
+            game.Runtime.Time.TimeScale = 1f;
+            var collections = GC.CollectionCount(0);
+            var inLibrary = physics.SimulationAllocatedBytes;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.RunFrames(1);
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            if (GC.CollectionCount(0) == collections)
+            {
+                var own = physics.SimulationAllocatedBytes - inLibrary;
+                library += own;
+                bytes += after - before - own;
+            }
+            frames++;
+            if (chain.paths[0] != rear)
+            {
+                rear = chain.paths[0];
+                seen++;
+            }
+        }
+        built = game.Runtime.FreshCopies - fresh;
+        return ((bytes, library), frames, seen);
+    }
+}
