@@ -6,19 +6,21 @@ namespace MergeRoll.Engine.Audio;
 /// Plays nothing and records every start, so tests can read which sounds the game made. A voice counts as
 /// sounding until it is stopped or, unless it loops, until its clip's length of the runtime's real time
 /// has passed. Both records are bounded, so a headless run of hours keeps the same memory: past
-/// <see cref="PlayCapacity"/> starts the older half is forgotten, and voices that went quiet are dropped.
+/// <see cref="PlayCapacity"/> starts each new one takes the place of the oldest, and voices that went quiet
+/// are dropped. Their storage is made when the backend is attached, so recording a start allocates nothing:
+/// the allocation tests and benches play with sound on and count the game's own sound code.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    /// <summary>The most starts kept; reaching it forgets the older half.</summary>
-    public const int PlayCapacity = 8192;
+    /// <summary>The most starts kept; past it each start forgets the oldest.</summary>
+    public const int PlayCapacity = 2048;
 
     // Voices that went quiet are dropped once this many are kept; a dropped voice reads as quiet, as it was.
     private const int VoiceSweepAt = 256;
 
-    private readonly List<AudioPlay> plays = [];
-    private readonly Dictionary<int, Voice> voices = [];
-    private readonly List<int> quiet = [];
+    private readonly PlayRing plays = new();
+    private readonly Dictionary<int, Voice> voices = new(VoiceSweepAt + 1);
+    private readonly List<int> quiet = new(VoiceSweepAt + 1);
     private int lastVoice;
     private int sweepAt = VoiceSweepAt;
     private Runtime? runtime;
@@ -46,14 +48,17 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
     }
 
-    public void Attach(Runtime runtime) => this.runtime = runtime;
+    public void Attach(Runtime runtime)
+    {
+        this.runtime = runtime;
+        plays.Reserve();
+    }
 
     public int Play(in AudioStart start)
     {
         if (plays.Count >= PlayCapacity)
         {
-            plays.RemoveRange(0, PlayCapacity / 2);
-            ForgottenPlays += PlayCapacity / 2;
+            ForgottenPlays++;
         }
         plays.Add(new AudioPlay(start.Clip.Name, start.SourceName, start.ScaledTime, start.RealTime, start.OneShot,
             start.Loop, start.Volume));
@@ -119,4 +124,62 @@ public sealed class RecordingAudioBackend : IAudioBackend
     }
 
     private readonly record struct Voice(double StartedAt, float Length, bool Loop, float Volume, bool Stopped);
+
+    /// <summary>The latest starts in a ring of plain values: a start past the capacity overwrites the oldest.</summary>
+    private sealed class PlayRing : IReadOnlyList<AudioPlay>
+    {
+        private AudioPlay[] items = [];
+        private int first;
+
+        public int Count { get; private set; }
+
+        public AudioPlay this[int index]
+        {
+            get
+            {
+                ArgumentOutOfRangeException.ThrowIfNegative(index);
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+                return items[(first + index) % items.Length];
+            }
+        }
+
+        // Made when the backend is attached rather than at construction: the runtime options make a backend
+        // of their own that a host's replaces, and that one should cost nothing.
+        public void Reserve()
+        {
+            if (items.Length == 0)
+            {
+                items = new AudioPlay[PlayCapacity];
+            }
+        }
+
+        public void Add(in AudioPlay play)
+        {
+            Reserve();
+            if (Count < items.Length)
+            {
+                items[(first + Count) % items.Length] = play;
+                Count++;
+                return;
+            }
+            items[first] = play;
+            first = (first + 1) % items.Length;
+        }
+
+        public void Clear()
+        {
+            first = 0;
+            Count = 0;
+        }
+
+        public IEnumerator<AudioPlay> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                yield return this[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }
