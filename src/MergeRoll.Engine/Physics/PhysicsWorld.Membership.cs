@@ -52,7 +52,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings the simulation up to date now rather than at the next step (at the end of a scene load).</summary>
-    internal void ApplyPendingChanges() => ApplyChanges();
+    internal void ApplyPendingChanges()
+    {
+        ApplyChanges();
+        WarmContactStorage();
+    }
 
     /// <summary>Start of a step: bodies first, so that colliders changed with them find their body.</summary>
     private void ApplyChanges()
@@ -140,6 +144,7 @@ public sealed partial class PhysicsWorld
             var body = w.CreateRigidBody();
             body.Tag = c;
             body.MotionType = MotionType.Static;
+            unwarmed.Add(body);
             c.ParkedBody = body;
             c.ParkedShape = shape;
             c.ShapeScale = lossyScale;
@@ -172,6 +177,7 @@ public sealed partial class PhysicsWorld
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
         rb.Body = body;
+        unwarmed.Add(body);
         rb.ApplySettingsTo(body);
         rb.MassDirty = false;
         SetMass(rb);
@@ -231,6 +237,10 @@ public sealed partial class PhysicsWorld
                 body.Position = c.Transform.TransformPoint(c.Center).ToJitter();
                 body.Orientation = c.Transform.Rotation.ToJitter();
                 c.StaticBody = body;
+                if (!reuse)
+                {
+                    unwarmed.Add(body);
+                }
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Shape = shape;
                 c.ListIndex = staticColliders.Count;

@@ -7,7 +7,7 @@ namespace MergeRoll.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<ContactReport> contacts = [];
+    private readonly List<ContactReport> contacts = new(16);
 
     /// <summary>Jitter2 calls this inside its step when a contact pair begins, once for each body of the pair
     /// that listens; only the first call is kept. No game code runs here: the report waits for the end of

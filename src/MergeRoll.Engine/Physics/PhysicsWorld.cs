@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         ApplyChanges();
+        WarmContactStorage();
         if (world is null)
         {
             return;
@@ -82,6 +83,7 @@ public sealed partial class PhysicsWorld
         var before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
         SimulationAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        EndWarming();
         WriteBackPoses();
         FindTriggerPairs(world.DynamicTree);
         Report();

@@ -1,0 +1,67 @@
+using Jitter2.Dynamics;
+
+namespace MergeRoll.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // A body that moves meets this many surfaces at once at most in the game (floor, wall, a hazard's side,
+    // the hole's rim); a static one meets the one ball.
+    private const int MovingBodyContacts = 8;
+
+    // Far above any shape id Jitter2 hands out, so a warming pair never takes the key of a real one.
+    private const ulong WarmKeyBase = ulong.MaxValue - (1UL << 20);
+
+    private readonly List<RigidBody> unwarmed = [];
+    private int warmingPairs;
+
+    /// <summary>
+    /// Jitter2 gives each body its own set of contacts and list of connections, empty until the body's first
+    /// contact, and keeps its arbiters in a pool and a table that grow with the most pairs seen at once: left
+    /// alone, every first touch of a fresh track piece or a spawned ball allocates inside the step. A scene load
+    /// (and a step after bodies joined) pairs each new body with the world's null body for one step, as many
+    /// times as it may touch things at once, so the sets, the pool and the table have grown before play.
+    /// The pairs hold no contact points: the solver ignores them and no report is made for them.
+    /// </summary>
+    private void WarmContactStorage()
+    {
+        if (unwarmed.Count == 0 || world is not { } w)
+        {
+            return;
+        }
+        var key = WarmKeyBase + 2UL * (ulong)warmingPairs;
+        for (var i = 0; i < unwarmed.Count; i++)
+        {
+            var body = unwarmed[i];
+            if (!body.IsValid)
+            {
+                continue;
+            }
+            var pairs = body.MotionType == MotionType.Static ? 1 : MovingBodyContacts;
+            for (var p = 0; p < pairs; p++)
+            {
+                w.GetOrCreateArbiter(key, key + 1, body, w.NullBody, out _);
+                key += 2;
+                warmingPairs++;
+            }
+        }
+        unwarmed.Clear();
+    }
+
+    /// <summary>After the step that took the warming pairs in: lets them go (their storage stays grown).</summary>
+    private void EndWarming()
+    {
+        if (warmingPairs == 0 || world is not { } w)
+        {
+            return;
+        }
+        var key = WarmKeyBase;
+        for (var i = 0; i < warmingPairs; i++, key += 2)
+        {
+            if (w.GetArbiter(key, key + 1, out var arbiter))
+            {
+                w.Remove(arbiter);
+            }
+        }
+        warmingPairs = 0;
+    }
+}
