@@ -10,7 +10,8 @@ public sealed class Log
     public const string EnginePrefix = "[engine] ";
 
     private const int MaxKept = 20000;
-    private readonly List<string> lines = [];
+    // Room for a session's lines from the start: a fresh runtime's first lines in play grow nothing.
+    private readonly List<string> lines = new(256);
 
     /// <summary>Receives each line as it is written (the host prints them).</summary>
     public Action<string>? Sink { get; set; }

@@ -14,7 +14,8 @@ public sealed partial class Runtime
     private readonly List<Behaviour> lateUpdaters = [];
     private readonly List<Behaviour> overlayDrawers = [];
     private readonly List<Behaviour> pauseListeners = [];
-    private readonly List<Behaviour> handlerJoins = [];
+    // Pooled copies taken in play join the handler lists through here: room for a busy frame's from the start.
+    private readonly List<Behaviour> handlerJoins = new(64);
     private int buildDepth;
 
     /// <summary>Opens a build: objects created until it is disposed wake together at its end, after all their

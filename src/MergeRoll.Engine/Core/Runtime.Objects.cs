@@ -9,7 +9,8 @@ public sealed partial class Runtime
     // The live scene objects of each tag, in creation order, so that a look-up by tag walks only its own tag.
     private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
     private readonly List<GameObject> templates = [];
-    private readonly List<PendingDestroy> pendingDestroys = [];
+    // Room for the destructions a busy frame asks for (merged balls, spent effects) from the start.
+    private readonly List<PendingDestroy> pendingDestroys = new(64);
     private long nextCreationOrder;
     private bool anyDestroyed;
 

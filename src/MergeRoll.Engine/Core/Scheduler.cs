@@ -9,9 +9,11 @@ namespace MergeRoll.Engine.Core;
 public sealed class Scheduler
 {
     private readonly Runtime runtime;
-    private readonly List<DelayedCall> calls = [];
-    private readonly List<DelayedCall> dueNow = [];
-    private readonly List<Routine> routines = [];
+    // Room from the start for more delayed calls and routines than a scene keeps waiting at once, so the
+    // first ones of a fresh runtime grow nothing in play.
+    private readonly List<DelayedCall> calls = new(64);
+    private readonly List<DelayedCall> dueNow = new(64);
+    private readonly List<Routine> routines = new(64);
 
     internal Scheduler(Runtime runtime) => this.runtime = runtime;
 

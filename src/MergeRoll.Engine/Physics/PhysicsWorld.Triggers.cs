@@ -10,15 +10,19 @@ public sealed partial class PhysicsWorld
     /// sweeping the whole way would report every trigger between the two places.</summary>
     private const float MaxSweepDistance = 10f;
 
-    private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly HashSet<long> seenKeys = [];
-    private readonly HashSet<long> currentKeys = [];
-    private readonly Dictionary<long, int> previousIndex = [];
-    private List<TriggerPair> previousPairs = [];
-    private List<TriggerPair> currentPairs = [];
-    private readonly List<TriggerPair> enters = [];
-    private readonly List<TriggerPair> exits = [];
-    private readonly List<TriggerPair> passedThrough = [];
+    // Room from the start for more pairs than a step of the game meets (a ball inside a zone, a finish line
+    // and a few numbered balls), so the first overlaps of a fresh runtime grow nothing in play.
+    private const int PairRoom = 64;
+
+    private readonly List<IDynamicTreeProxy> candidates = new(PairRoom);
+    private readonly HashSet<long> seenKeys = new(PairRoom);
+    private readonly HashSet<long> currentKeys = new(PairRoom);
+    private readonly Dictionary<long, int> previousIndex = new(PairRoom);
+    private List<TriggerPair> previousPairs = new(PairRoom);
+    private List<TriggerPair> currentPairs = new(PairRoom);
+    private readonly List<TriggerPair> enters = new(PairRoom);
+    private readonly List<TriggerPair> exits = new(PairRoom);
+    private readonly List<TriggerPair> passedThrough = new(PairRoom);
 
     /// <summary>
     /// After simulating: a pair of a trigger and a collider is inside when they overlap where the step left
