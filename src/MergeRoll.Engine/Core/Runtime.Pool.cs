@@ -54,6 +54,30 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>During a load: the colliders of an inactive tree that play will show (the finish's end points)
+    /// get their physics bodies and shapes now, so showing it in play makes none.</summary>
+    public void PrepareColliders(GameObject root)
+    {
+        using var scope = Enter();
+        PrepareCollidersBelow(root.Transform);
+    }
+
+    private void PrepareCollidersBelow(Transform t)
+    {
+        var components = t.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsDestroyed: false } c)
+            {
+                Physics.Prepark(c, t.LossyScale);
+            }
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            PrepareCollidersBelow(t.GetChild(i));
+        }
+    }
+
     /// <summary>Like <see cref="PrepareCopies"/>, at the end of the next frame: for an original whose first
     /// copies the scene makes in its first frame anyway (a start fill) and whose later ones must be ready; the
     /// first frame, behind the start card, does the work rather than the load. The count is of copies ready

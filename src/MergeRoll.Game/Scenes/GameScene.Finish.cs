@@ -34,6 +34,8 @@ public sealed partial class GameScene
         {
             BuildHole(area.Transform, row);
             endPoints[row] = BuildEndPoint(area.Transform, row);
+            // Shown when the ball crosses the finish line: its trigger zones join the physics then.
+            runtime.PrepareColliders(endPoints[row].GameObject);
             sparkles[row] = FinishEffect(area.Transform, "SparkleEffect", row, ParticleShape.Sparkle, 0.45f);
             orbits[row] = FinishEffect(area.Transform, "OrbitEffect", row, ParticleShape.Orbit, 0.3f);
         }
