@@ -10,6 +10,8 @@ public sealed class CopyContext
 
     internal void Add(EngineObject original, EngineObject copy) => map[original] = copy;
 
+    internal void EnsureCapacity(int entries) => map.EnsureCapacity(entries);
+
     internal void Clear()
     {
         map.Clear();

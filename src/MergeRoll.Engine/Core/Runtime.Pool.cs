@@ -52,6 +52,7 @@ public sealed partial class Runtime
             MarkPooled(shell, true);
             pool.Ready.Add(shell);
         }
+        DemandRoomFor(original, count);
     }
 
     /// <summary>During a load: the colliders of an inactive tree that play will show (the finish's end points)
@@ -89,6 +90,7 @@ public sealed partial class Runtime
     {
         if (laterPreparations.Count == 0)
         {
+            ReserveDemandedRoom();
             return;
         }
         for (var i = 0; i < laterPreparations.Count; i++)
@@ -100,6 +102,7 @@ public sealed partial class Runtime
             }
         }
         laterPreparations.Clear();
+        ReserveDemandedRoom();
     }
 
     /// <summary>How many copies of an original wait in its pool.</summary>

@@ -47,6 +47,16 @@ public sealed partial class PhysicsWorld
         unwarmed.Clear();
     }
 
+    /// <summary>Room for this many more colliders and bodies joining or changing at once (pooled copies taken
+    /// in play while the ones they replace are still listed).</summary>
+    internal void ReserveForColliders(int count)
+    {
+        changed.EnsureCapacity(changed.Count + count);
+        staticColliders.EnsureCapacity(staticColliders.Count + count);
+        bodies.EnsureCapacity(bodies.Count + count);
+        reassign.EnsureCapacity(reassign.Count + count);
+    }
+
     /// <summary>After the step that took the warming pairs in: lets them go (their storage stays grown).</summary>
     private void EndWarming()
     {

@@ -27,6 +27,9 @@ internal sealed class CreationOrderList<T> where T : Component
         items.Insert(i, item);
     }
 
+    /// <summary>Room for this many more without growing.</summary>
+    public void Reserve(int more) => items.EnsureCapacity(items.Count + more);
+
     public void Remove(T item)
     {
         for (var i = items.Count - 1; i >= 0; i--)

@@ -26,6 +26,16 @@ public sealed class RenderWorld
         ResetSceneSettings();
     }
 
+    /// <summary>Room for this many more listed components of each kind: pooled copies taken in play list theirs
+    /// without growing a list.</summary>
+    internal void Reserve(int components)
+    {
+        renderers.Reserve(components);
+        labels.Reserve(components);
+        outlines.Reserve(components);
+        particleEffects.Reserve(components);
+    }
+
     public IReadOnlyList<Camera> Cameras => cameras.Items;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
