@@ -1,4 +1,7 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace MergeRoll.Engine.Physics;
 
@@ -7,6 +10,10 @@ public sealed partial class PhysicsWorld
     // A body that moves meets this many surfaces at once at most in the game (floor, wall, a hazard's side,
     // the hole's rim); a static one meets the one ball.
     private const int MovingBodyContacts = 8;
+
+    // More bodies than play removes without making new ones (merged, spent balls) or moves at once (a
+    // recycled track piece's colliders).
+    private const int RemovalRoom = 256;
 
     // Far above any shape id Jitter2 hands out, so a warming pair never takes the key of a real one.
     private const ulong WarmKeyBase = ulong.MaxValue - (1UL << 20);
@@ -45,6 +52,34 @@ public sealed partial class PhysicsWorld
             }
         }
         unwarmed.Clear();
+    }
+
+    /// <summary>
+    /// Jitter2 keeps what a removed body or shape leaves behind for the next one, and the places of moved
+    /// shapes, in storage that grows with the most removed and not yet replaced or moved at once: in a fresh
+    /// world each merge that takes a ball out of the simulation, or a ball moved along, grew it. A new world
+    /// makes, moves and removes this many bodies with a shape each first, so it has grown once.
+    /// </summary>
+    private static void WarmBodyRemoval(World w)
+    {
+        var made = new RigidBody[RemovalRoom];
+        var shapes = new SphereShape[RemovalRoom];
+        for (var i = 0; i < made.Length; i++)
+        {
+            made[i] = w.CreateRigidBody();
+            made[i].MotionType = MotionType.Static;
+            shapes[i] = new SphereShape(0.5f);
+            made[i].AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        for (var i = 0; i < made.Length; i++)
+        {
+            made[i].Position = new JVector(0f, -1000f - 10f * i, 0f);
+        }
+        for (var i = made.Length - 1; i >= 0; i--)
+        {
+            made[i].RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            w.Remove(made[i]);
+        }
     }
 
     /// <summary>Room for this many more colliders and bodies joining or changing at once (pooled copies taken

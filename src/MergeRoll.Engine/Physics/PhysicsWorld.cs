@@ -89,13 +89,21 @@ public sealed partial class PhysicsWorld
         Report();
     }
 
-    private World EnsureWorld() => world ??= new World
+    private World EnsureWorld()
     {
-        // Overlaps come from our own sweeps, but a sleeping body would also stop making contact reports.
-        AllowDeactivation = false,
-        BroadPhaseFilter = new TriggerFilter(),
-        Gravity = gravity.ToJitter(),
-    };
+        if (world is null)
+        {
+            world = new World
+            {
+                // Overlaps come from our own sweeps, but a sleeping body would also stop making contact reports.
+                AllowDeactivation = false,
+                BroadPhaseFilter = new TriggerFilter(),
+                Gravity = gravity.ToJitter(),
+            };
+            WarmBodyRemoval(world);
+        }
+        return world;
+    }
 
     private static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 

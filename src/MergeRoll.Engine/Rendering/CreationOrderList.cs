@@ -8,7 +8,8 @@ namespace MergeRoll.Engine.Rendering;
 /// </summary>
 internal sealed class CreationOrderList<T> where T : Component
 {
-    private readonly List<T> items = [];
+    // Room for a scene's first effects, outlines and the like: the first one shown in play grows nothing.
+    private readonly List<T> items = new(16);
 
     public IReadOnlyList<T> Items => items;
 
