@@ -17,6 +17,29 @@ public sealed partial class Runtime
     private int reserveColliders;
     private readonly Dictionary<string, int> reserveTags = new(StringComparer.Ordinal);
 
+    // Beyond the pools' copies: objects and components that a scene shows in play for the first time (a
+    // finish panel, an end card) join the same lists.
+    private const int SceneObjectRoom = 64;
+    private const int SceneComponentRoom = 256;
+
+    /// <summary>End of a scene load: room for what the scene shows in play, on top of its pools' copies.</summary>
+    internal void DemandSceneRoom()
+    {
+        reserveObjects += SceneObjectRoom;
+        reserveComponents += SceneComponentRoom;
+        reserveColliders += SceneObjectRoom;
+    }
+
+    /// <summary>During a load: a tag that objects first take in play (a finish zone marked as reached) gets its
+    /// place in the tag index now, so taking it makes none.</summary>
+    public void PrepareTag(string tag)
+    {
+        if (!byTag.ContainsKey(tag))
+        {
+            byTag.Add(tag, new List<GameObject>(SceneObjectRoom));
+        }
+    }
+
     /// <summary>Adds a prepared pool's copies (the tree below the original, that many times) to the demand.</summary>
     private void DemandRoomFor(GameObject o, int copies)
     {

@@ -66,6 +66,7 @@ public sealed class SceneManager
         // What the scene built joins the simulation with the load, not in its first frame of play (which,
         // behind a start card, may come long after).
         runtime.Physics.ApplyPendingChanges();
+        runtime.DemandSceneRoom();
         Loaded?.Invoke(index);
     }
 

@@ -28,6 +28,8 @@ public sealed partial class GameScene
     private void BuildFinishArea()
     {
         var area = runtime.CreateObject("FinishArea", finishLine.Transform);
+        // The end point the ball reaches is marked so; the first mark in play then finds its tag known.
+        runtime.PrepareTag(GameTags.Finished);
         area.Transform.Position = Vector3.Zero;
         BuildFinishFloor(area.Transform);
         for (var row = 0; row < FinishLayout.Count; row++)
