@@ -12,8 +12,9 @@ namespace MergeRoll.Engine.UI;
 /// </summary>
 internal sealed class KeyboardFocus
 {
-    private readonly List<FocusGroup> groups = [];
-    private readonly List<Button> buttons = [];
+    // Room for a scene's cards from the start, as in the UI's own lists.
+    private readonly List<FocusGroup> groups = new(16);
+    private readonly List<Button> buttons = new(32);
     private long activations;
     private Button? lastHovered;
     private Vector2? lastHoverAt;

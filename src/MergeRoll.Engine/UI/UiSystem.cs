@@ -12,11 +12,13 @@ namespace MergeRoll.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly List<Canvas> canvases = [];
-    private readonly List<Button> buttons = [];
-    private readonly List<Press> presses = [];
-    private readonly List<Button> clicked = [];
-    private readonly List<Graphic> drawList = [];
+    // Room from the start for a scene's cards and their buttons: a panel first shown in play (the finish
+    // card) registers without growing a list.
+    private readonly List<Canvas> canvases = new(16);
+    private readonly List<Button> buttons = new(32);
+    private readonly List<Press> presses = new(8);
+    private readonly List<Button> clicked = new(8);
+    private readonly List<Graphic> drawList = new(64);
     private readonly KeyboardFocus focus = new();
     private bool orderDirty;
     private Graphic? bestHit;

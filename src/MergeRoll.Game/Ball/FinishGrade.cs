@@ -16,6 +16,11 @@ public sealed class FinishGrade : Behaviour
     /// <summary>The stored keys' prefix: "Stars0" … "Stars29" hold each level's best grade (0 to 3).</summary>
     public const string KeyPrefix = "Stars";
 
+    // Made once: showing the card in play formats nothing. The keys by level, the card's lines by the run's
+    // stars and the best grade.
+    private static readonly string[] Keys = MakeKeys();
+    private static readonly string[] Lines = MakeLines();
+
     public Player? Ball;
     public Text? Grade;
 
@@ -23,7 +28,8 @@ public sealed class FinishGrade : Behaviour
     public static int StarsFor(int value) => value >= 2048 ? 3 : value >= 1024 ? 2 : value >= 512 ? 1 : 0;
 
     /// <summary>The key that keeps a level's best grade.</summary>
-    public static string KeyOf(int level) => KeyPrefix + level.ToString(CultureInfo.InvariantCulture);
+    public static string KeyOf(int level) =>
+        level is >= 0 and < LevelSlots.Count ? Keys[level] : KeyPrefix + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The card shows as the ball enters the finish, before the hole moves the level on.</summary>
     protected override void OnEnable()
@@ -43,8 +49,31 @@ public sealed class FinishGrade : Behaviour
             best = Math.Clamp(Math.Max(store.GetInt(key, 0), stars), 0, 3);
             store.SetInt(key, best);
         }
-        Grade.Value = string.Create(CultureInfo.InvariantCulture,
-            $"{new string('*', stars)}{new string('-', 3 - stars)}  {stars} of 3 stars (best {best})");
+        Grade.Value = Lines[stars * 4 + best];
+    }
+
+    private static string[] MakeKeys()
+    {
+        var keys = new string[LevelSlots.Count];
+        for (var level = 0; level < keys.Length; level++)
+        {
+            keys[level] = KeyPrefix + level.ToString(CultureInfo.InvariantCulture);
+        }
+        return keys;
+    }
+
+    private static string[] MakeLines()
+    {
+        var lines = new string[16];
+        for (var stars = 0; stars <= 3; stars++)
+        {
+            for (var best = 0; best <= 3; best++)
+            {
+                lines[stars * 4 + best] = string.Create(CultureInfo.InvariantCulture,
+                    $"{new string('*', stars)}{new string('-', 3 - stars)}  {stars} of 3 stars (best {best})");
+            }
+        }
+        return lines;
     }
 
     private static int ValueOf(Player ball)
