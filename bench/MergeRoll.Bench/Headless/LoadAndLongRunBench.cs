@@ -62,6 +62,12 @@ internal static class LoadAndLongRunBench
         ReportLoad(output, "loading -> game (Endless)", endlessLoads);
         ReportContentCheck(output);
 
+        // Code runs for the first time in the process once, unreported: its first calls make objects of the
+        // runtime itself (compiled code, static tables). Each figure below is of a fresh runtime after it.
+        RunEndless(90_000f, 92_000f, out _);
+        RunClassic(0, 40 * 60);
+        RunClassic(12, 40 * 60);
+
         var endless = RunEndless(90_000f, 100_000f, out var reached);
         ReportBytes(output, $"Endless from a score of 90,000 (reached {reached.Score:F0} at {reached.Speed:F0} u/s)", endless);
         ReportBytes(output, "Classic level 0, 40 s", RunClassic(0, 40 * 60));
@@ -117,7 +123,7 @@ internal static class LoadAndLongRunBench
     // A run of half an hour at the game's own speed-up takes minutes headless: this one starts at a high score
     // and raises the speed six times as fast, so it covers ten thousand points, some forty track recycles and
     // the speeds of a long run (up to about 80 u/s) in seconds.
-    private static (long Bytes, long Frames, long Allocating, long Built, long Library) RunEndless(float from, float to, out (float Score, float Speed) reached)
+    private static (long Bytes, long Frames, long Allocating, long Built, long Library, long Store) RunEndless(float from, float to, out (float Score, float Speed) reached)
     {
         using var host = NewHost(endless: true);
         host.LoadScene(SceneIndices.Game);
@@ -141,7 +147,7 @@ internal static class LoadAndLongRunBench
         return counted;
     }
 
-    private static (long Bytes, long Frames, long Allocating, long Built, long Library) RunClassic(int level, int frames)
+    private static (long Bytes, long Frames, long Allocating, long Built, long Library, long Store) RunClassic(int level, int frames)
     {
         using var host = NewHost(endless: false);
         host.Store.SetInt(StoredKeys.Level, level);
@@ -151,7 +157,7 @@ internal static class LoadAndLongRunBench
         return Count(host, static () => true, frames);
     }
 
-    private static (long Bytes, long Frames, long Allocating, long Built, long Library) Count(HeadlessHost host, Func<bool> goOn, int maxFrames)
+    private static (long Bytes, long Frames, long Allocating, long Built, long Library, long Store) Count(HeadlessHost host, Func<bool> goOn, int maxFrames)
     {
         long bytes = 0;
         long frames = 0;
@@ -160,10 +166,13 @@ internal static class LoadAndLongRunBench
         var built = host.Runtime.FreshCopies;
         var builtInPlay = 0L;
         var physics = host.Runtime.Physics;
+        var store = host.Store;
         long library = 0;
+        long writes = 0;
         while (frames < maxFrames && goOn() && host.Runtime.Scenes.LoadCount == sceneLoads)
         {
             var inLibrary = physics.SimulationAllocatedBytes;
+            var inWrites = store.WriteAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Runtime.Frame(FrameTime);
             var b = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -174,11 +183,12 @@ internal static class LoadAndLongRunBench
             }
             bytes += b;
             library += physics.SimulationAllocatedBytes - inLibrary;
+            writes += store.WriteAllocatedBytes - inWrites;
             builtInPlay = host.Runtime.FreshCopies - built;
             allocating += b > 0 ? 1 : 0;
             frames++;
         }
-        return (bytes, frames, allocating, builtInPlay, library);
+        return (bytes, frames, allocating, builtInPlay, library, writes);
     }
 
     private static void ReportLoad(TextWriter output, string what, List<double> ms)
@@ -188,9 +198,10 @@ internal static class LoadAndLongRunBench
                          $"{ms[^1] / FrameBudgetMs:F2} x the 16.7 ms frame (floor 1)");
     }
 
-    private static void ReportBytes(TextWriter output, string what, (long Bytes, long Frames, long Allocating, long Built, long Library) r) =>
+    private static void ReportBytes(TextWriter output, string what, (long Bytes, long Frames, long Allocating, long Built, long Library, long Store) r) =>
         output.WriteLine($"{what}: {r.Frames} frames, {(double)r.Bytes / Math.Max(1, r.Frames):F1} B a frame " +
-                         $"beside 0 B, {r.Allocating} frames allocated ({100.0 * r.Allocating / Math.Max(1, r.Frames):F2} %), " +
-                         $"{r.Bytes} B in all ({r.Library} B of them inside Jitter2's steps), " +
-                         $"{r.Built} copies built rather than taken from a pool");
+                         $"beside 0 B ({(double)(r.Bytes - r.Store) / Math.Max(1, r.Frames):F1} B outside the store's disk writes), " +
+                         $"{r.Allocating} frames allocated ({100.0 * r.Allocating / Math.Max(1, r.Frames):F2} %), " +
+                         $"{r.Bytes} B in all ({r.Library} B of them inside Jitter2's steps, {r.Store} B writing the store " +
+                         $"to disk), {r.Built} copies built rather than taken from a pool");
 }

@@ -28,6 +28,11 @@ public sealed class KeyValueStore
     /// <summary>True when some write since the last successful save (or the open) changed the table.</summary>
     public bool HasUnsavedChanges { get; private set; }
 
+    /// <summary>Bytes allocated by the writes of the table to disk so far (the encoded table, the file
+    /// stream): the benches and the allocation tests tell them from the game's own bytes, as a save the game
+    /// asks for in play (at the finish line) writes a file.</summary>
+    public long WriteAllocatedBytes { get; private set; }
+
     /// <summary>
     /// Runs during a save once the temporary file is flushed, just before it replaces the store file;
     /// returning false ends the save there as a crash would, leaving both files as they are.
@@ -82,9 +87,15 @@ public sealed class KeyValueStore
             // The file already holds exactly this table.
             return true;
         }
-        if (file is not null && !file.Write(entries, BeforeReplace))
+        if (file is not null)
         {
-            return false;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var written = file.Write(entries, BeforeReplace);
+            WriteAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!written)
+            {
+                return false;
+            }
         }
         HasUnsavedChanges = false;
         return true;
