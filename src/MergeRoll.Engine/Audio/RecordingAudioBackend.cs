@@ -40,9 +40,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
         get
         {
             var n = 0;
-            foreach (var id in voices.Keys)
+            foreach (var pair in voices)
             {
-                n += IsPlaying(id) ? 1 : 0;
+                n += IsPlaying(pair.Key) ? 1 : 0;
             }
             return n;
         }
@@ -110,11 +110,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private void DropQuietVoices()
     {
         quiet.Clear();
-        foreach (var id in voices.Keys)
+        // Over the pairs rather than the keys: the dictionary makes its key view on first use.
+        foreach (var pair in voices)
         {
-            if (!IsPlaying(id))
+            if (!IsPlaying(pair.Key))
             {
-                quiet.Add(id);
+                quiet.Add(pair.Key);
             }
         }
         foreach (var id in quiet)

@@ -56,6 +56,10 @@ public sealed partial class PhysicsWorld
     {
         ApplyChanges();
         WarmContactStorage();
+        if (world is { } w)
+        {
+            TakeWarmingStep(w);
+        }
     }
 
     /// <summary>Start of a step: bodies first, so that colliders changed with them find their body.</summary>

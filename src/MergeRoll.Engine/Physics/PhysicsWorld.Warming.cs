@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
 
     private readonly List<RigidBody> unwarmed = [];
     private int warmingPairs;
+    private readonly List<SavedMotion> saved = [];
+    private readonly List<Arbiter> dropped = [];
 
     /// <summary>
     /// Jitter2 gives each body its own set of contacts and list of connections, empty until the body's first
@@ -91,6 +93,60 @@ public sealed partial class PhysicsWorld
         bodies.EnsureCapacity(bodies.Count + count);
         reassign.EnsureCapacity(reassign.Count + count);
     }
+
+    /// <summary>
+    /// End of a load: Jitter2 takes new pairs in only inside a step, so the warming pairs of what the load
+    /// built would otherwise grow the bodies' sets in the first step of play. One step taken here, undone
+    /// at once: every moving body goes back to its pose and velocities, and the contacts it found are
+    /// dropped unreported, so the first step of play starts from exactly what the load left.
+    /// </summary>
+    private void TakeWarmingStep(World w)
+    {
+        if (warmingPairs == 0)
+        {
+            return;
+        }
+        saved.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body!;
+            saved.Add(new SavedMotion(body.Position, body.Orientation, body.Velocity, body.AngularVelocity));
+        }
+        w.Step(runtime.Time.FixedDeltaTime, false);
+        EndWarming();
+        dropped.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            foreach (var arbiter in bodies[i].Body!.Contacts)
+            {
+                dropped.Add(arbiter);
+            }
+        }
+        for (var i = 0; i < dropped.Count; i++)
+        {
+            if (dropped[i].Handle.IsZero is false)
+            {
+                w.Remove(dropped[i]);
+            }
+        }
+        dropped.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body!;
+            var s = saved[i];
+            body.Position = s.Position;
+            body.Orientation = s.Orientation;
+            if (body.MotionType != MotionType.Static)
+            {
+                body.Velocity = s.Velocity;
+                body.AngularVelocity = s.AngularVelocity;
+            }
+        }
+        saved.Clear();
+        contacts.Clear();
+    }
+
+    private readonly record struct SavedMotion(JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity);
 
     /// <summary>After the step that took the warming pairs in: lets them go (their storage stays grown).</summary>
     private void EndWarming()

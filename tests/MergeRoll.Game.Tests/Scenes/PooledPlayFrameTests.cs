@@ -8,13 +8,13 @@ namespace MergeRoll.Game.Tests.Scenes;
 
 /// <summary>
 /// Play frames of the real game scene that make and remove objects, a Classic level's merges and spawns and
-/// the Endless track's recycles, allocate nothing: what they copy comes from pools prepared during the load.
-/// Each plays once to warm what a runtime grows once (its lists, the physics engine's buffers), reloads the
-/// scene and counts the second play, from the start card to the finish line (the finish sequence is not
-/// play). Sound is off: the headless recorder's list of every sound played is a test aid, not the game's.
-/// What Jitter2 allocates inside its own steps for some new contacts is counted apart: the game's bytes
-/// are the rest. A frame in which a collection ran is left out: one that another thread sets off moves this
-/// thread's byte count without an allocation here.
+/// the Endless track's recycles, allocate nothing, inside Jitter2's steps or out: what they copy comes from
+/// pools prepared during the load, and the lists and the physics engine's storage have grown then. Each
+/// plays once to warm the code, reloads the scene and counts the second play: a Classic level from the start
+/// card through the finish sequence (line, hole, card) to the frame before the next level loads. Sound is
+/// on. The one thing left apart is the store's write to disk that the finish line asks for: a file written
+/// in a frame makes its stream and its encoded table. A frame in which a collection ran is left out: one
+/// that another thread sets off moves this thread's byte count without an allocation here.
 /// </summary>
 [Collection(AllocationMeasurements.Name)]
 public class PooledPlayFrameTests
@@ -27,15 +27,20 @@ public class PooledPlayFrameTests
         using var game = new RealScenes();
         game.SkipPrompt();
         game.Host.Store.SetInt(StoredKeys.Level, Level);
-        game.Host.Store.SetInt(StoredKeys.Audio, 1);
+        game.Host.Store.SetInt(StoredKeys.Audio, StoredKeys.AudioOn);
         PlayClassic(game, out _, out _, out _, out _);
+        // The finish moved the stored level on: the counted play is the same level again.
+        game.Host.Store.SetInt(StoredKeys.Level, Level);
+        var sounds = game.Host.AudioPlays.Count + game.Host.AudioBackend.ForgottenPlays;
 
-        var (allocated, frames) = PlayClassic(game, out var made, out var merged, out var finished, out var built);
+        var (allocated, frames) = PlayClassic(game, out var made, out var merged, out var finishFrames, out var built);
 
-        Assert.True(finished, "the automatic player finished the level");
+        Assert.True(finishFrames > 60, $"the automatic player finished the level and its finish sequence ran to the next load ({finishFrames} frames)");
+        Assert.True(game.Host.AudioPlays.Count + game.Host.AudioBackend.ForgottenPlays > sounds, "the run played sounds");
         Assert.True(made > 0 && merged > 0, $"the level spawned and merged balls ({made} made, {merged} in play)");
         Assert.Equal(0, built);
-        Assert.True(allocated.Game == 0, $"{allocated.Game} B over {frames} play frames (and {allocated.Library} B in Jitter2)");
+        Assert.True(allocated.Game == 0 && allocated.Library == 0,
+            $"{allocated.Game} B over {frames} play frames and {allocated.Library} B in Jitter2 (the store's disk writes apart)");
     }
 
     [Fact]
@@ -44,19 +49,21 @@ public class PooledPlayFrameTests
         using var game = new RealScenes();
         game.SkipPrompt();
         game.Host.Store.SetInt(StoredKeys.EndlessMode, 1);
-        game.Host.Store.SetInt(StoredKeys.Audio, 1);
+        game.Host.Store.SetInt(StoredKeys.Audio, StoredKeys.AudioOn);
         PlayEndless(game, recycles: 4, out _);
 
         var (allocated, frames, seen) = PlayEndless(game, recycles: 7, out var built);
 
         Assert.Equal(7, seen);
         Assert.Equal(0, built);
-        Assert.True(allocated.Game == 0, $"{allocated.Game} B over {frames} frames and {seen} recycles (and {allocated.Library} B in Jitter2)");
+        Assert.True(allocated.Game == 0 && allocated.Library == 0,
+            $"{allocated.Game} B over {frames} frames and {seen} recycles and {allocated.Library} B in Jitter2");
     }
 
-    /// <summary>The level from the start card to the finish line, the automatic player steering; the bytes are
-    /// those of the frames alone (the player's own look-ups run between them).</summary>
-    private static ((long Game, long Library) Bytes, int Frames) PlayClassic(RealScenes game, out int made, out int merged, out bool finished,
+    /// <summary>The level from the start card to the frame before the next level loads, the automatic player
+    /// steering up to the finish line; the bytes are those of the frames alone (the player's own look-ups run
+    /// between them).</summary>
+    private static ((long Game, long Library) Bytes, int Frames) PlayClassic(RealScenes game, out int made, out int merged, out int finishFrames,
         out long built)
     {
         game.Host.LoadScene(1);
@@ -69,36 +76,43 @@ public class PooledPlayFrameTests
         var auto = new AutoPlayer(game.Host);
         var loads = game.Runtime.Scenes.LoadCount;
         var physics = game.Runtime.Physics;
+        var store = game.Host.Store;
         long bytes = 0;
         long library = 0;
         var frames = 0;
-        finished = false;
-        for (; frames < 90 * 60 && game.Runtime.Scenes.LoadCount == loads; frames++)
+        finishFrames = 0;
+        built = 0;
+        for (; frames < 120 * 60 && game.Runtime.Scenes.LoadCount == loads; frames++)
         {
-            auto.Step();
+            var finished = store.GetInt(StoredKeys.GameStatus, 0) == 1;
+            if (!finished)
+            {
+                auto.Step();
+            }
             var collections = GC.CollectionCount(0);
             var inLibrary = physics.SimulationAllocatedBytes;
+            var inWrites = store.WriteAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.RunFrames(1);
             var after = GC.GetAllocatedBytesForCurrentThread();
             var collected = GC.CollectionCount(0) != collections;
             CountClones(game.Runtime, clones);
-            if (game.Host.Store.GetInt(StoredKeys.GameStatus, 0) == 1)
+            finishFrames += finished ? 1 : 0;
+            // The frame that loads the next level is a load, not play.
+            if (game.Runtime.Scenes.LoadCount != loads)
             {
-                // The finish line was crossed in this frame: the finish sequence is not play.
-                finished = true;
                 break;
             }
-            if (game.Runtime.Scenes.LoadCount == loads && !collected)
+            built = game.Runtime.FreshCopies - fresh;
+            if (!collected)
             {
                 var own = physics.SimulationAllocatedBytes - inLibrary;
                 library += own;
-                bytes += after - before - own;
+                bytes += after - before - own - (store.WriteAllocatedBytes - inWrites);
             }
         }
         made = clones.Count;
         merged = clones.Count - atStart;
-        built = game.Runtime.FreshCopies - fresh;
         return ((bytes, library), frames);
     }
 
@@ -125,6 +139,7 @@ public class PooledPlayFrameTests
         var chain = game.Runtime.FindObjectOfType<PathPooling>() ?? throw new InvalidOperationException("no endless track");
         var player = game.Ball.GetComponent<Player>()!;
         var rear = chain.paths[0];
+        var loads = game.Runtime.Scenes.LoadCount;
         var physics = game.Runtime.Physics;
         long bytes = 0;
         long library = 0;
@@ -140,7 +155,7 @@ public class PooledPlayFrameTests
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.RunFrames(1);
             var after = GC.GetAllocatedBytesForCurrentThread();
-            if (GC.CollectionCount(0) == collections)
+            if (GC.CollectionCount(0) == collections && game.Runtime.Scenes.LoadCount == loads)
             {
                 var own = physics.SimulationAllocatedBytes - inLibrary;
                 library += own;
