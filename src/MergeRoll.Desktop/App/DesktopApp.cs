@@ -2,10 +2,13 @@ using MergeRoll.Desktop.CommandLine;
 using MergeRoll.Desktop.Input;
 using MergeRoll.Desktop.Platform;
 using MergeRoll.Desktop.Settings;
+using MergeRoll.Desktop.Text;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
 using MergeRoll.Engine.Replay;
 using MergeRoll.Engine.Storage;
+using MergeRoll.Game;
+using MergeRoll.Game.Content;
 using MergeRoll.Game.Replay;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.StandIns;
@@ -49,6 +52,10 @@ internal static class DesktopApp
 
     private static int Run(DesktopOptions options, ReplayTape? tape, string? replayFolder)
     {
+        // Opening the window is most of a cold start and keeps this thread waiting on the display; what needs
+        // no window is done meanwhile: the content read and checked, the font rasterised.
+        var content = Task.Run(() => ContentLibrary.Load(GameAssembly.ContentDirectory, trustShipped: true));
+        var font = Task.Run(() => FontAtlas.Prepare(FontLocator.Find()));
         // Before the GL driver starts, or its buffers are already mapped the slow way.
         var tuned = MallocTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -81,7 +88,7 @@ internal static class DesktopApp
             ? ReplaySetup.StartRecording(recordPath, ReplaySetup.HeaderFor(seed, clock, PlayArea.OfWindow().Width, PlayArea.OfWindow().Height, dataDirectory))
             : null;
         int frames;
-        using (var session = new DesktopSession(dataDirectory, seed, options.Mute, clock))
+        using (var session = new DesktopSession(dataDirectory, seed, options.Mute, clock, font.GetAwaiter().GetResult()))
         {
             var runtime = session.Runtime;
             session.Replaying = tape is not null;
@@ -101,7 +108,9 @@ internal static class DesktopApp
             runtime.Log.Engine($"desktop: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, settings {restored}, " +
                                $"font {session.FontPath ?? "built-in"}, seed {seed}, mmap threshold raised: {tuned}, " +
                                $"GL {session.Renderer.GlRenderer}, edge smoothing {(session.Renderer.SmoothEdges ? "on" : "off")}");
-            GameScenes.Register(runtime, DesktopAdapters.Create(runtime));
+            var library = content.GetAwaiter().GetResult();
+            library.Report(runtime.Log);
+            GameScenes.Register(runtime, DesktopAdapters.Create(runtime, library));
             runtime.Scenes.LoadNow(0);
 
             frames = Loop(session, options, placement, tape);

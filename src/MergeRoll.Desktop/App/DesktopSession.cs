@@ -24,8 +24,9 @@ public sealed class DesktopSession : IDisposable
     private bool focused = true;
     private int lastTarget = int.MinValue;
 
-    /// <summary>Builds the host's parts for the window that is open now and creates the runtime.</summary>
-    public DesktopSession(string? dataDirectory, int seed, bool mute, DateTimeOffset? clockStartUtc = null)
+    /// <summary>Builds the host's parts for the window that is open now and creates the runtime; the font is
+    /// the one prepared while the window opened, or is found and rasterised here.</summary>
+    public DesktopSession(string? dataDirectory, int seed, bool mute, DateTimeOffset? clockStartUtc = null, FontAtlas? font = null)
     {
         var early = new List<string>();
         var start = PlayArea.OfWindow();
@@ -54,7 +55,7 @@ public sealed class DesktopSession : IDisposable
         }
         painter = new MeshPainter(shapes, shader);
         textures = new TextureCache();
-        text = TextPainter.Load(FontLocator.Find(), Runtime.Log.Engine);
+        text = TextPainter.Load(font ?? FontAtlas.Prepare(FontLocator.Find()), Runtime.Log.Engine);
         Renderer = new SceneRenderer(painter, textures, text);
         Runtime.RenderHost = Renderer;
         Input = new InputFeeder();
