@@ -71,6 +71,9 @@ public sealed unsafe class FontAtlas
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
+        // Smaller text is drawn from mipmaps; made here, they cost nothing on the window's thread, where the
+        // driver would make them (a software driver compiles a shader for it first).
+        Raylib.ImageMipmaps(&atlas);
         return new FontAtlas(path, atlas, glyphs, recs, set.Length);
     }
 }

@@ -51,9 +51,12 @@ public sealed unsafe class TextPainter : IDisposable
                 Raylib.UnloadImage(prepared.Atlas);
                 if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
                 {
-                    var texture = font.Texture;
-                    Raylib.GenTextureMipmaps(ref texture);
-                    font.Texture = texture;
+                    if (font.Texture.Mipmaps < 2)
+                    {
+                        var texture = font.Texture;
+                        Raylib.GenTextureMipmaps(ref texture);
+                        font.Texture = texture;
+                    }
                     Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                     return new TextPainter(font, true, path);
                 }
