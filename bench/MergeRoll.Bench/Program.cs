@@ -7,9 +7,10 @@ namespace MergeRoll.Bench;
 /// <summary>Benchmarks, one mode per run: <c>headless</c> (default) times frames of a game-sized scene
 /// without a window against the bare physics step; <c>game</c> times frames of the real game scene;
 /// <c>loads</c> times the frames that load scenes and counts the bytes of long runs; <c>render</c> times the
-/// window against a plain Raylib loop drawing the same meshes; <c>window</c> runs the real game scene in the
-/// window, uncapped and paced to 60 fps, beside a plain Raylib loop drawing the meshes the host drew; <c>start</c> times the game's cold start to its first
-/// menu frame against a bare Raylib window's first frame (<c>bare-window</c> is that window).</summary>
+/// window against a plain Raylib loop drawing the meshes the host drew; <c>window</c> runs the real game scene
+/// in the window paced to 60 fps, in rounds alternating with a plain Raylib loop replaying the host's frames;
+/// <c>start</c> times the game's cold start to its first menu frame against a bare Raylib window's first frame
+/// (<c>bare-window</c> is that window).</summary>
 public static class Program
 {
     public static int Main(string[] args)

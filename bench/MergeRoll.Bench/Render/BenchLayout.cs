@@ -4,7 +4,7 @@ using MergeRoll.Desktop.Rendering;
 namespace MergeRoll.Bench.Render;
 
 /// <summary>The measured scene: a track, 300 spheres and 50 boxes in front of a follow camera, in fog.
-/// Both loops draw exactly these shapes.</summary>
+/// The host draws these (less what its culling skips); the plain loop replays what the host drew.</summary>
 internal static class BenchLayout
 {
     public const int SphereCount = 300;

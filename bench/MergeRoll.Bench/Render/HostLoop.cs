@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace MergeRoll.Bench.Render;
 
-/// <summary>Our host drawing the bench scene: the full runtime frame (input, scheduler, handlers, drawing)
+/// <summary>Our host drawing a scene of its own: the full runtime frame (input, scheduler, handlers, drawing)
 /// inside raylib's begin and end, exactly as the game's window runs it.</summary>
 internal static class HostLoop
 {

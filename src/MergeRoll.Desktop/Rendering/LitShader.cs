@@ -8,7 +8,7 @@ namespace MergeRoll.Desktop.Rendering;
 /// ground ambient, linear distance fog, and an unlit switch for outlines. The tint of each draw arrives as
 /// raylib's <c>colDiffuse</c>, so one material serves every colour.
 /// </summary>
-public sealed class LitShader : IDisposable
+public sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
@@ -91,6 +91,14 @@ public sealed class LitShader : IDisposable
     private float unlitNow = -1f;
     private float shineNow = -1f;
     private Vector4 uvNow = new(float.NaN);
+    private Vector3 lightDirNow = new(float.NaN);
+    private Vector3 lightColorNow = new(float.NaN);
+    private Vector3 skyNow = new(float.NaN);
+    private Vector3 groundNow = new(float.NaN);
+    private Vector3 viewPosNow = new(float.NaN);
+    private Vector3 fogColorNow = new(float.NaN);
+    private Vector2 fogRangeNow = new(float.NaN);
+    private bool bound;
 
     public LitShader()
     {
@@ -122,18 +130,23 @@ public sealed class LitShader : IDisposable
     public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground)
     {
         var d = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        Raylib.SetShaderValue(Shader, lightDirLoc, d, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, groundLoc, ground, ShaderUniformDataType.Vec3);
+        Set(lightDirLoc, ref lightDirNow, d);
+        Set(lightColorLoc, ref lightColorNow, color);
+        Set(skyLoc, ref skyNow, sky);
+        Set(groundLoc, ref groundNow, ground);
     }
 
     /// <summary>Per frame, before the world is drawn: the eye and the fog (end ≤ start turns fog off).</summary>
     public void SetFrame(Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
     {
-        Raylib.SetShaderValue(Shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRangeLoc, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        Set(viewPosLoc, ref viewPosNow, viewPosition);
+        Set(fogColorLoc, ref fogColorNow, fogColor);
+        var range = new Vector2(fogStart, fogEnd);
+        if (range != fogRangeNow)
+        {
+            fogRangeNow = range;
+            Upload(fogRangeLoc, &range, ShaderUniformDataType.Vec2);
+        }
     }
 
     /// <summary>Unlit draws show the tint as it is (outlines, particles' glow).</summary>
@@ -145,7 +158,7 @@ public sealed class LitShader : IDisposable
             return;
         }
         unlitNow = v;
-        Raylib.SetShaderValue(Shader, unlitLoc, v, ShaderUniformDataType.Float);
+        Upload(unlitLoc, &v, ShaderUniformDataType.Float);
     }
 
     /// <summary>How much highlight the draws that follow take: 1 for the balls, 0 for everything else.</summary>
@@ -156,7 +169,7 @@ public sealed class LitShader : IDisposable
             return;
         }
         shineNow = shine;
-        Raylib.SetShaderValue(Shader, shineLoc, shine, ShaderUniformDataType.Float);
+        Upload(shineLoc, &shine, ShaderUniformDataType.Float);
     }
 
     /// <summary>How often the texture repeats and how far it is shifted, for the draws that follow.</summary>
@@ -168,7 +181,50 @@ public sealed class LitShader : IDisposable
             return;
         }
         uvNow = v;
-        Raylib.SetShaderValue(Shader, uvLoc, v, ShaderUniformDataType.Vec4);
+        Upload(uvLoc, &v, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Makes the shader GL's current program until <see cref="Unbind"/>, so the values set in
+    /// between go straight in (raylib's own setter would switch programs twice for each).</summary>
+    public void Bind()
+    {
+        Rlgl.EnableShader(Shader.Id);
+        bound = true;
+    }
+
+    /// <summary>Leaves no program current, as raylib's drawing expects.</summary>
+    public void Unbind()
+    {
+        bound = false;
+        Rlgl.DisableShader();
+    }
+
+    private void Set(int location, ref Vector3 now, Vector3 value)
+    {
+        if (value == now)
+        {
+            return;
+        }
+        now = value;
+        Upload(location, &value, ShaderUniformDataType.Vec3);
+    }
+
+    private void Upload(int location, void* value, ShaderUniformDataType type)
+    {
+        if (location < 0)
+        {
+            return;
+        }
+        if (bound)
+        {
+            Rlgl.SetUniform(location, value, (int)type, 1);
+        }
+        else
+        {
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniform(location, value, (int)type, 1);
+            Rlgl.DisableShader();
+        }
     }
 
     public void Dispose()

@@ -14,7 +14,8 @@ namespace MergeRoll.Desktop.Rendering;
 
 /// <summary>
 /// The window's drawing, called by the runtime in the frame's drawing phase: the main camera's view of
-/// every live renderer (lit, fogged, beyond the fog's end skipped), outlines, particles, the number labels,
+/// every live renderer in sight (lit, fogged; outside the view or beyond the fog's end skipped; grouped by
+/// look, see <see cref="DrawOrder"/>), outlines, particles, the number labels,
 /// then the canvases; the immediate overlay goes last. All of it is drawn into the play area (see
 /// <see cref="PlayArea"/>) in the engine's screen pixels; a window wider than the play area shows the
 /// scene's background, darkened, in the margins. Nothing here allocates once the textures are in.
@@ -40,6 +41,7 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
     private readonly UiPainter ui;
     private readonly List<MeshRenderer> outlineScratch = [];
     private readonly LabelOrder labelOrder = new();
+    private readonly DrawOrder drawOrder = new();
     private readonly EdgeSmoothing smoothing = new();
     private PlayArea area;
     private int windowWidth;
@@ -69,7 +71,7 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
     /// <summary>When set, every world mesh the next frames draw is added to it (for the bench; off in play).</summary>
     public List<DrawnMesh>? Capture { get; set; }
 
-    /// <summary>Renderers drawn in the last frame (after the fog and behind-camera skips).</summary>
+    /// <summary>Renderers drawn in the last frame (after the view and fog culling).</summary>
     public int LastDrawn { get; private set; }
 
     public void DrawScene(Runtime runtime)
@@ -163,56 +165,57 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
         var fog = world.Fog;
         var fogOn = fog.Enabled && fog.End > 0f;
         var shader = painter.Shader;
+        // From the matrix the meshes are drawn with, so the culling sees exactly what GL will.
+        var frustum = new ViewFrustum(view * projection);
 
-        CameraPass.Begin(view, projection);
-        shader.SetLight(world.LightDirection, ColorConvert.ToVector3(world.LightColor),
-            ColorConvert.ToVector3(world.AmbientColor), ColorConvert.ToVector3(world.AmbientColor) * 0.6f);
-        shader.SetFrame(eye, ColorConvert.ToVector3(fog.Color), fogOn ? fog.Start : 0f, fogOn ? MathF.Max(fog.End, fog.Start + 1e-3f) : 0f);
-        shader.SetUnlit(false);
-
-        var drawn = 0;
+        drawOrder.Clear();
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var kind = ToShape(r.Mesh);
             var matrix = r.Transform.LocalToWorldMatrix;
-            if (!IsVisible(matrix, painter.Shapes.Data(kind).HalfExtents, view, eye, fogOn, fog.End))
+            var half = painter.Shapes.Data(kind).HalfExtents;
+            if (!frustum.Intersects(matrix, half) || (fogOn && IsPastFog(matrix, half, eye, fog.End)))
             {
                 continue;
             }
             var material = r.SharedMaterial ?? world.DefaultMaterial;
-            shader.SetTextureTiling(material.TextureScale, material.TextureOffset);
             // Only the balls take a highlight: on the flat track and boxes it would read as glare.
             var shine = kind == ShapeKind.Sphere ? 1f : 0f;
-            shader.SetShine(shine);
-            var tint = ColorConvert.ToRaylib(material.Color);
-            var texture = textures.Get(material.MainTexture);
-            painter.Draw(kind, matrix, tint, texture);
-            Capture?.Add(new DrawnMesh(kind, matrix, tint, texture, material.TextureScale, material.TextureOffset, shine));
-            drawn++;
+            var mesh = new DrawnMesh(kind, matrix, ColorConvert.ToRaylib(material.Color), textures.Get(material.MainTexture),
+                material.TextureScale, material.TextureOffset, shine);
+            drawOrder.Add(mesh, Vector3.Transform(matrix.Translation, view).Z);
         }
-        LastDrawn = drawn;
+        drawOrder.Sort();
+        LastDrawn = drawOrder.Count;
+
+        CameraPass.Begin(view, projection);
+        painter.BeginBatch(view, projection);
+        shader.SetLight(world.LightDirection, ColorConvert.ToVector3(world.LightColor),
+            ColorConvert.ToVector3(world.AmbientColor), ColorConvert.ToVector3(world.AmbientColor) * 0.6f);
+        shader.SetFrame(eye, ColorConvert.ToVector3(fog.Color), fogOn ? fog.Start : 0f, fogOn ? MathF.Max(fog.End, fog.Start + 1e-3f) : 0f);
+        shader.SetUnlit(false);
+        for (var place = 0; place < drawOrder.Count; place++)
+        {
+            ref readonly var m = ref drawOrder.At(place);
+            shader.SetTextureTiling(m.TextureScale, m.TextureOffset);
+            shader.SetShine(m.Shine);
+            painter.DrawInBatch(m.Kind, m.World, m.Tint, m.Texture);
+            Capture?.Add(m);
+        }
         shader.SetShine(0f);
         shader.SetTextureTiling(Vector2.One, Vector2.Zero);
 
         DrawOutlines(world, camera, view, width, height);
         DrawParticles(world);
+        painter.EndBatch();
         CameraPass.End();
     }
 
-    private static bool IsVisible(in Matrix4x4 matrix, Vector3 half, in Matrix4x4 view, Vector3 eye, bool fogOn, float fogEnd)
-    {
-        var centre = matrix.Translation;
-        var radius = BoundingRadius(matrix, half);
-        var depth = Vector3.Transform(centre, view).Z;
-        if (depth < -radius)
-        {
-            return false;
-        }
-        // Everything past the fog's end is drawn in the fog colour anyway.
-        return !fogOn || Vector3.Distance(centre, eye) - radius <= fogEnd;
-    }
+    /// <summary>Everything past the fog's end is drawn in the fog colour anyway.</summary>
+    private static bool IsPastFog(in Matrix4x4 matrix, Vector3 half, Vector3 eye, float fogEnd) =>
+        Vector3.Distance(matrix.Translation, eye) - BoundingRadius(matrix, half) > fogEnd;
 
     private static float BoundingRadius(in Matrix4x4 m, Vector3 half)
     {
@@ -260,7 +263,7 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
                     Grow(new Vector3(matrix.M11, matrix.M12, matrix.M13).Length() * half.X, thickness),
                     Grow(new Vector3(matrix.M21, matrix.M22, matrix.M23).Length() * half.Y, thickness),
                     Grow(new Vector3(matrix.M31, matrix.M32, matrix.M33).Length() * half.Z, thickness));
-                painter.Draw(kind, Matrix4x4.CreateScale(scale) * matrix, color);
+                painter.DrawInBatch(kind, Matrix4x4.CreateScale(scale) * matrix, color);
             }
         }
         outlineScratch.Clear();
@@ -292,7 +295,7 @@ public sealed class SceneRenderer : IRenderHost, IDisposable
                 var m = Matrix4x4.CreateScale(p.Size, p.Size, p.Size * 0.35f) *
                         Matrix4x4.CreateFromYawPitchRoll(spin, spin * 0.7f, k * 0.9f) *
                         Matrix4x4.CreateTranslation(p.Position);
-                painter.Draw(ShapeKind.Cube, m, ColorConvert.ToRaylib(p.Color));
+                painter.DrawInBatch(ShapeKind.Cube, m, ColorConvert.ToRaylib(p.Color));
             }
         }
     }

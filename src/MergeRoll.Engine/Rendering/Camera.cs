@@ -17,6 +17,7 @@ public sealed class Camera : Behaviour
     private float fieldOfView = 60f;
     private float nearClipPlane = 0.3f;
     private float farClipPlane = 1000f;
+    private Vector2 lensShift;
 
     /// <summary>Vertical field of view in degrees, kept within [1, 179].</summary>
     public float FieldOfView
@@ -37,6 +38,20 @@ public sealed class Camera : Behaviour
     {
         get => farClipPlane;
         set => farClipPlane = float.IsFinite(value) ? MathF.Max(value, 1e-3f) : farClipPlane;
+    }
+
+    /// <summary>
+    /// Shifts the picture off the camera's axis, in halves of the viewport (x right, y up), the way a shift
+    /// lens does: the camera still points where it points, but with a shift of (0, 0.4) the point on its
+    /// axis shows 0.4 of the half-height below the centre, and the view shows that much more above. Each
+    /// axis is kept within [-1, 1]; a value that is not a number is ignored.
+    /// </summary>
+    public Vector2 LensShift
+    {
+        get => lensShift;
+        set => lensShift = new Vector2(
+            float.IsFinite(value.X) ? Math.Clamp(value.X, -1f, 1f) : lensShift.X,
+            float.IsFinite(value.Y) ? Math.Clamp(value.Y, -1f, 1f) : lensShift.Y);
     }
 
     /// <summary>The colour the view is cleared to before the scene is drawn.</summary>
@@ -69,7 +84,7 @@ public sealed class Camera : Behaviour
         return new Matrix4x4(
             1f / (tanHalf * width / height), 0f, 0f, 0f,
             0f, 1f / tanHalf, 0f, 0f,
-            0f, 0f, (f + n) / (f - n), 1f,
+            -lensShift.X, -lensShift.Y, (f + n) / (f - n), 1f,
             0f, 0f, -2f * f * n / (f - n), 0f);
     }
 
@@ -84,8 +99,8 @@ public sealed class Camera : Behaviour
         var view = Vector3.Transform(worldPoint - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         var depth = SafeDepth(view.Z);
         var tanHalf = TanHalfFov;
-        var ndcX = view.X / (depth * tanHalf * (width / height));
-        var ndcY = view.Y / (depth * tanHalf);
+        var ndcX = view.X / (depth * tanHalf * (width / height)) - lensShift.X;
+        var ndcY = view.Y / (depth * tanHalf) - lensShift.Y;
         return new Vector3((ndcX + 1f) * 0.5f * width, (ndcY + 1f) * 0.5f * height, view.Z);
     }
 
@@ -99,8 +114,8 @@ public sealed class Camera : Behaviour
         var (width, height) = Sanitise(viewportWidth, viewportHeight);
         var depth = screenPoint.Z;
         var tanHalf = TanHalfFov;
-        var ndcX = screenPoint.X / width * 2f - 1f;
-        var ndcY = screenPoint.Y / height * 2f - 1f;
+        var ndcX = screenPoint.X / width * 2f - 1f + lensShift.X;
+        var ndcY = screenPoint.Y / height * 2f - 1f + lensShift.Y;
         var view = new Vector3(ndcX * depth * tanHalf * (width / height), ndcY * depth * tanHalf, depth);
         return Transform.Position + Vector3.Transform(view, Transform.Rotation);
     }
@@ -116,6 +131,7 @@ public sealed class Camera : Behaviour
         fieldOfView = s.fieldOfView;
         nearClipPlane = s.nearClipPlane;
         farClipPlane = s.farClipPlane;
+        lensShift = s.lensShift;
         BackgroundColor = s.BackgroundColor;
     }
 

@@ -59,12 +59,13 @@ public static partial class CourseGenerator
                 }
             }
 
-            // The scene's start pad fills its own stretch; the course meets it at both ends.
+            // Plain track over the scene's start pad too: the pad is ground, which keeps the ball's start
+            // speed, and a generated course rolls at 7 from its first contact.
             if (groundFrom < CourseLayout.StartPadFromZ)
             {
                 Ground(groundFrom, CourseLayout.StartPadFromZ);
             }
-            Ground(MathF.Max(groundFrom, CourseLayout.StartPadToZ), CourseLayout.FinishLineZ);
+            Ground(MathF.Max(groundFrom, CourseLayout.StartPadFromZ), CourseLayout.FinishLineZ);
 
             if (slot == 26)
             {

@@ -32,6 +32,9 @@ public static class CourseLayout
     public const float CameraDistance = 8f;
     public const float CameraHeight = 5.82f;
 
+    /// <summary>How far below the screen's centre the follow camera shows the ball, in halves of the screen.</summary>
+    public const float CameraLensShift = 0.5f;
+
     /// <summary>Length of one endless piece.</summary>
     public const float EndlessPieceLength = 233.1f;
 
@@ -42,8 +45,9 @@ public static class CourseLayout
     public const float StartPadFromZ = -128f;
     public const float StartPadToZ = -110f;
 
-    /// <summary>The scene's start pad, which every course may count on.</summary>
-    public static LevelEntry StartPad { get; } = TrackBox(StartPadFromZ, StartPadToZ, GroundHeight, TrackHalfWidth, "scene start pad");
+    /// <summary>The scene's start pad, which every course may count on. It is ground that keeps the ball's
+    /// speed, so each level's own track decides how fast the ball rolls once it leaves the pad.</summary>
+    public static LevelEntry StartPad { get; } = TrackBox(StartPadFromZ, StartPadToZ, GroundHeight, TrackHalfWidth, "scene start pad", tag: GameTags.Ground);
 
     /// <summary>The front of the scene's finish floor past the finish line, up to its row of holes
     /// (active in Classic mode only; <see cref="FinishLayout"/> has the rest).</summary>
@@ -58,8 +62,9 @@ public static class CourseLayout
     public const float AdvanceBeyondEnd = 0.5f;
 
     /// <summary>A flat track box from one z to another with its top at a height.</summary>
-    public static LevelEntry TrackBox(float fromZ, float toZ, float top, float halfWidth, string where, string material = ContentNames.PathMaterial) => new()
+    public static LevelEntry TrackBox(float fromZ, float toZ, float top, float halfWidth, string where, string material = ContentNames.PathMaterial, string tag = "") => new()
     {
+        Tag = tag,
         Kind = EntryKind.Track,
         Position = new Vector3(0f, top - TrackThickness / 2f, (fromZ + toZ) / 2f),
         Size = new Vector3(halfWidth * 2f, TrackThickness, toZ - fromZ),

@@ -68,6 +68,7 @@ internal static class EntryReader
                 Size = f.Vector("size", required: true) ?? Vector3.One,
                 Material = f.String("material", required: false),
                 Color = f.Colour("color"),
+                Tag = f.String("tag", required: false) ?? "",
             },
             EntryKind.Ball => new LevelEntry
             {

@@ -25,6 +25,10 @@ public static class GameTags
     public const string Boundary = "Boundary";
     public const string Fall = "fall";
 
+    /// <summary>A tag nobody compares, for track: only untagged solids set the Classic roll speed, so on
+    /// ground that carries this tag the ball keeps the speed it has (4 from its start, a pad's boost).</summary>
+    public const string Ground = "Ground";
+
     /// <summary>The lowest and highest value a numbered ball can carry as its tag (nothing grows a 2048).</summary>
     public const int LowestBallValue = 2;
     public const int HighestBallValue = 1024;
@@ -86,7 +90,7 @@ public static class GameTags
         var list = new List<string>
         {
             Player, Untagged, Scoreup, Triangle, Water, CamRight, Up, Level17, FinishLine, Finish, Finished,
-            Boundary, Fall,
+            Boundary, Fall, Ground,
         };
         list.AddRange(PianoTags);
         list.AddRange(ValueTags);

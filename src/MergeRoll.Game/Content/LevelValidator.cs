@@ -245,6 +245,8 @@ public static class LevelValidator
                 return $"unknown target '{ContentText.Show(e.Target)}' (known: {string.Join(", ", ContentNames.Targets)})";
             case EntryKind.LookAt when e.Speed < 0f:
                 return "speed cannot be below zero";
+            case EntryKind.Track when e.Tag is not ("" or GameTags.Untagged or GameTags.Ground):
+                return $"a track's tag is '{GameTags.Untagged}' (the default: the ball rolls at 7 on it) or '{GameTags.Ground}' (the ball keeps its speed), not '{ContentText.Show(e.Tag)}'";
             case EntryKind.Track or EntryKind.Decoration or EntryKind.Floater or EntryKind.LookAt or EntryKind.Forward:
                 return MaterialFault(e);
             case EntryKind.Ahead when endless:

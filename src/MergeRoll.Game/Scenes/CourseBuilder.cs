@@ -132,9 +132,16 @@ public sealed class CourseBuilder
         {
             o.AddComponent<Destroyer>();
         }
-        if (e.Kind == EntryKind.Track && o.GetComponent<MeshRenderer>() is { } renderer)
+        if (e.Kind == EntryKind.Track)
         {
-            renderer.SharedMaterial = look.For(e.Material, e.Color, look.Path);
+            if (e.Tag.Length > 0)
+            {
+                o.Tag = e.Tag;
+            }
+            if (o.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.SharedMaterial = look.For(e.Material, e.Color, look.Path);
+            }
         }
         if (!e.Active)
         {

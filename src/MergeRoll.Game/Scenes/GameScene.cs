@@ -94,6 +94,9 @@ public sealed partial class GameScene
         cameraObject = SceneBasics.MainCamera(runtime,
             new Vector3(0f, floor + CourseLayout.CameraHeight, start.Z - CourseLayout.CameraDistance), start,
             SceneLook.FogColors[0], out camera);
+        // The follow camera points at the ball; the shifted picture puts the ball in the lower part of the
+        // screen, so the player sees more of the course ahead than of the track behind.
+        camera.LensShift = new Vector2(0f, CourseLayout.CameraLensShift);
 
         var follow = cameraObject.AddComponent<CameraFollow>();
         follow.player = ball;

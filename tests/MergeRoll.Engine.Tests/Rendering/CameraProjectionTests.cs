@@ -138,6 +138,34 @@ public class CameraProjectionTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0.4f, 540f, 960f)]
+    [InlineData(0.25f, -0.3f, 1920f, 1080f)]
+    [InlineData(-1f, 1f, 101f, 77f)]
+    public void ALensShiftMovesThePictureAndEveryConversionAgrees(float shiftX, float shiftY, float width, float height)
+    {
+        using var host = new HeadlessHost();
+        var camera = MakeCamera(host.Runtime, 1, 60f);
+        camera.LensShift = new Vector2(shiftX, shiftY);
+        var viewProjection = camera.ViewMatrix * camera.GetProjectionMatrix(width, height);
+
+        // The camera's axis shows the shift's fraction of the half-viewport off the centre, the other way.
+        var onAxis = camera.WorldToScreenPoint(camera.Transform.Position + camera.Transform.Forward * 7.5f, width, height);
+        Assert.Equal(width / 2f * (1f - shiftX), onAxis.X, 1);
+        Assert.Equal(height / 2f * (1f - shiftY), onAxis.Y, 1);
+
+        foreach (var local in Points)
+        {
+            var world = camera.Transform.TransformPoint(local);
+            var screen = camera.WorldToScreenPoint(world, width, height);
+            var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+
+            Assert.Equal(screen.X, (clip.X / clip.W + 1f) * 0.5f * width, 1);
+            Assert.Equal(screen.Y, (clip.Y / clip.W + 1f) * 0.5f * height, 1);
+            Assert.True(Vector3.Distance(world, camera.ScreenToWorldPoint(screen, width, height)) < 1e-3f * MathF.Max(1f, local.Z));
+        }
+    }
+
     [Fact]
     public void ProjectedDepthRunsFromTheNearToTheFarPlane()
     {
@@ -163,6 +191,7 @@ public class CameraProjectionTests
         Assert.Equal(60f, camera.FieldOfView);
         Assert.Equal(0.3f, camera.NearClipPlane);
         Assert.Equal(1000f, camera.FarClipPlane);
+        Assert.Equal(Vector2.Zero, camera.LensShift);
     }
 
     private static Camera MakeCamera(Runtime runtime, int pose, float fov)

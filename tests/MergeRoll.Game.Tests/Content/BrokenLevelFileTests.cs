@@ -37,6 +37,7 @@ public class BrokenLevelFileTests
         { Level("""{ "kind": "mover", "position": [0, 0.3, -90], "points": [[0, 0.3, -90]] }"""), "content[0] (mover): a mover needs at least two points" },
         { Level("""{ "kind": "advance", "position": [0, 1, -90], "size": [5, 2, 1] }"""), "content[0] (advance): kind 'advance' belongs to endless pieces only" },
         { Level("""{ "kind": "ball", "value": 4, "position": [0, 0.24, -90] }, { "kind": "hazard", "position": [0.3, 0.3, -90] }"""), "content[1] (hazard): overlaps content[0] (ball)" },
+        { Level("", path: """{ "kind": "track", "position": [0, -0.25, -25], "size": [5, 0.5, 170], "tag": "Water" }"""), "path[0] (track): a track's tag is 'Untagged' (the default: the ball rolls at 7 on it) or 'Ground' (the ball keeps its speed), not 'Water'" },
         { Level("", path: """{ "kind": "track", "position": [0, -0.25, -80], "size": [5, 0.5, 60] }"""), "level05.json: the course does not reach the finish (level 5): the track ends at z = -49.75" },
         { Level("", path: Track + """, { "kind": "track", "position": [0, 1, 0], "size": [5, 2, 1] }"""), "the course does not reach the finish (level 5): path[1] (track) blocks the way at z = -0.5" },
         { Level("", path: """{ "kind": "track", "position": [0, 0.5, -25], "size": [5, 0.5, 170] }"""), "the course does not reach the finish (level 5): path[0] (track) blocks the way at z = -110" },

@@ -38,8 +38,9 @@ public class LevelSetupSceneTests
             Assert.Equal(shown.Contains(name + " Content"), game.FindAny(name + " Content").ActiveSelf);
         }
 
-        // A second of rolling: the ball rests on the floor it started over, a little further on.
-        game.Host.RunFrames(60);
+        // A little over a second of rolling (at 4 or 7 units a second, as the floor decides): the ball rests
+        // on the floor it started over, a little further on.
+        game.Host.RunFrames(63);
         var now = game.Ball.Transform.Position;
         Assert.InRange(now.Z - start.Z, 4f, 8f);
         Assert.Equal(floor + CourseLayout.BallRadius, now.Y, 0.05f);

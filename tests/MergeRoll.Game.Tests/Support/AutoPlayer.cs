@@ -396,7 +396,7 @@ public sealed class AutoPlayer
             {
                 balls.Add(o);
             }
-            else if (tag == GameObject.DefaultTag && o.GetComponent<BoxCollider>() is { IsTrigger: false } box
+            else if (tag is GameObject.DefaultTag or GameTags.Ground && o.GetComponent<BoxCollider>() is { IsTrigger: false } box
                      && o.GetComponent<Rigidbody>() is null && o.Transform.Parent?.GetComponent<Rigidbody>() is null)
             {
                 floors.Add(new FloorBox(o, box));
