@@ -1,5 +1,6 @@
 using MergeRoll.Bench.Headless;
 using MergeRoll.Bench.Render;
+using MergeRoll.Bench.Start;
 
 namespace MergeRoll.Bench;
 
@@ -7,7 +8,9 @@ namespace MergeRoll.Bench;
 /// without a window against the bare physics step; <c>game</c> times frames of the real game scene;
 /// <c>loads</c> times the frames that load scenes and counts the bytes of long runs; <c>render</c> times the
 /// window against a plain Raylib loop drawing the meshes the host drew; <c>window</c> runs the real game scene
-/// in the window paced to 60 fps, in rounds alternating with a plain Raylib loop replaying the host's frames.</summary>
+/// in the window paced to 60 fps, in rounds alternating with a plain Raylib loop replaying the host's frames;
+/// <c>start</c> times the game's cold start to its first menu frame against a bare Raylib window's first frame
+/// (<c>bare-window</c> is that window).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -28,8 +31,12 @@ public static class Program
                 return RenderBench.Run(args[1..]);
             case "window":
                 return WindowBench.Run(args[1..]);
+            case "start":
+                return StartBench.Run(args[1..]);
+            case "bare-window":
+                return BareWindow.Run();
             default:
-                Console.Error.WriteLine($"unknown mode '{mode}'; modes: headless, game, loads, render [--seconds S] [--size WxH], window [--seconds S] [--size WxH]");
+                Console.Error.WriteLine($"unknown mode '{mode}'; modes: headless, game, loads, render [--seconds S] [--size WxH], window [--seconds S] [--size WxH], start [--rounds N] [--game PATH]");
                 return 2;
         }
     }

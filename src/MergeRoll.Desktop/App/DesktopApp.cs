@@ -2,10 +2,13 @@ using MergeRoll.Desktop.CommandLine;
 using MergeRoll.Desktop.Input;
 using MergeRoll.Desktop.Platform;
 using MergeRoll.Desktop.Settings;
+using MergeRoll.Desktop.Text;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Input;
 using MergeRoll.Engine.Replay;
 using MergeRoll.Engine.Storage;
+using MergeRoll.Game;
+using MergeRoll.Game.Content;
 using MergeRoll.Game.Replay;
 using MergeRoll.Game.Scenes;
 using MergeRoll.Game.StandIns;
@@ -49,6 +52,10 @@ internal static class DesktopApp
 
     private static int Run(DesktopOptions options, ReplayTape? tape, string? replayFolder)
     {
+        // Opening the window is most of a cold start and keeps this thread waiting on the display; what needs
+        // no window is done meanwhile: the content read and checked, the font rasterised.
+        var content = Task.Run(() => ContentLibrary.Load(GameAssembly.ContentDirectory, trustShipped: true));
+        var font = Task.Run(() => FontAtlas.Prepare(FontLocator.Find()));
         // Before the GL driver starts, or its buffers are already mapped the slow way.
         var tuned = MallocTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -61,10 +68,26 @@ internal static class DesktopApp
             : new DesktopSettingsFile(dataDirectory, line => HostLog.Shared.Write(Log.EnginePrefix + line));
         var restored = settingsFile?.Load() ?? new DesktopSettings();
         var (width, height) = tape is null ? WindowPlacement.StartSize(options, restored) : (tape.Header.Width, tape.Header.Height);
+        var seed = tape?.Header.Seed ?? options.Seed ?? Environment.TickCount;
+        var clock = tape?.Header.ClockStartUtc ?? DateTimeOffset.UtcNow;
+        // A plain start knows its screen before the window opens, so the runtime and the menu are made
+        // meanwhile too. A full-screen window learns its size only once open, and a recording keeps the
+        // order it replays in: those make them after the window.
+        var early = tape is null && options.RecordPath is null && !restored.FullScreen
+            ? Task.Run(() => StartWorld(dataDirectory, seed, options.Mute, clock, PlayArea.Fit(width, height), restored.Sound, content, null))
+            : null;
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("MergeRoll: could not open a window (no display?); try --headless");
+            // The world made meanwhile holds the sound device; it is closed before going, whatever became of it.
+            early?.ContinueWith(static t =>
+            {
+                if (t.IsCompletedSuccessfully)
+                {
+                    t.Result.Audio.Dispose();
+                }
+            }, TaskScheduler.Default).Wait();
             return 1;
         }
         Raylib.SetWindowMinSize(160, 240);
@@ -75,20 +98,19 @@ internal static class DesktopApp
         {
             placement.Restore(width, height);
         }
-        var seed = tape?.Header.Seed ?? options.Seed ?? Environment.TickCount;
-        var clock = tape?.Header.ClockStartUtc ?? DateTimeOffset.UtcNow;
         var recorder = options.RecordPath is { } recordPath
             ? ReplaySetup.StartRecording(recordPath, ReplaySetup.HeaderFor(seed, clock, PlayArea.OfWindow().Width, PlayArea.OfWindow().Height, dataDirectory))
             : null;
+        // A replay's screen is the recorded one, changed only by the replay itself.
+        var world = early?.GetAwaiter().GetResult() ?? StartWorld(dataDirectory, seed, options.Mute, clock,
+            tape is null ? PlayArea.OfWindow() : new PlayArea(0, 0, tape.Header.Width, tape.Header.Height), restored.Sound, content, recorder);
         int frames;
-        using (var session = new DesktopSession(dataDirectory, seed, options.Mute, clock))
+        using (var session = new DesktopSession(world, font.GetAwaiter().GetResult()))
         {
             var runtime = session.Runtime;
             session.Replaying = tape is not null;
             if (tape is not null)
             {
-                session.Platform.ScreenWidth = tape.Header.Width;
-                session.Platform.ScreenHeight = tape.Header.Height;
                 tape.ScreenChanged = (w, h) =>
                 {
                     session.Platform.ScreenWidth = w;
@@ -96,13 +118,9 @@ internal static class DesktopApp
                     Raylib.SetWindowSize(w, h);
                 };
             }
-            runtime.Input.Tap = recorder;
-            session.SetSoundOn(restored.Sound);
             runtime.Log.Engine($"desktop: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, settings {restored}, " +
                                $"font {session.FontPath ?? "built-in"}, seed {seed}, mmap threshold raised: {tuned}, " +
                                $"GL {session.Renderer.GlRenderer}, edge smoothing {(session.Renderer.SmoothEdges ? "on" : "off")}");
-            GameScenes.Register(runtime, DesktopAdapters.Create(runtime));
-            runtime.Scenes.LoadNow(0);
 
             frames = Loop(session, options, placement, tape);
             if (recorder is not null)
@@ -123,6 +141,23 @@ internal static class DesktopApp
         }
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The runtime with the game registered over the content and the menu loaded: everything of the
+    /// first frame that needs no window.</summary>
+    private static SessionWorld StartWorld(string? dataDirectory, int seed, bool mute, DateTimeOffset clock, PlayArea screen,
+        bool soundOn, Task<ContentLibrary> content, IInputTap? tap)
+    {
+        var world = new SessionWorld(dataDirectory, seed, mute, clock, screen);
+        var runtime = world.Runtime;
+        runtime.Input.Tap = tap;
+        // Before the menu's first sound can start.
+        world.Audio.SetSoundOn(soundOn);
+        var library = content.GetAwaiter().GetResult();
+        library.Report(runtime.Log);
+        GameScenes.Register(runtime, DesktopAdapters.Create(runtime, library));
+        runtime.Scenes.LoadNow(0);
+        return world;
     }
 
     private static int Loop(DesktopSession session, DesktopOptions options, WindowPlacement placement, ReplayTape? tape)

@@ -26,25 +26,18 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>Builds the host's parts for the window that is open now and creates the runtime.</summary>
     public DesktopSession(string? dataDirectory, int seed, bool mute, DateTimeOffset? clockStartUtc = null)
+        : this(new SessionWorld(dataDirectory, seed, mute, clockStartUtc ?? DateTimeOffset.UtcNow, PlayArea.OfWindow()), null)
     {
-        var early = new List<string>();
-        var start = PlayArea.OfWindow();
-        Platform = new DesktopPlatform(start.Width, start.Height);
-        audio = AudioDevice.Open(mute, early.Add);
-        audioBackend = new RaylibAudioBackend(audio);
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            DataDirectory = dataDirectory,
-            Seed = seed,
-            Platform = Platform,
-            AudioBackend = audioBackend,
-            ClockStartUtc = clockStartUtc ?? DateTimeOffset.UtcNow,
-        });
-        Platform.AttachLog(Runtime.Log);
-        foreach (var line in early)
-        {
-            Runtime.Log.Engine(line);
-        }
+    }
+
+    /// <summary>Builds the window's parts around a world made before (perhaps while the window opened); the
+    /// font is the one prepared meanwhile, or is found and rasterised here.</summary>
+    internal DesktopSession(SessionWorld world, FontAtlas? font)
+    {
+        Runtime = world.Runtime;
+        Platform = world.Platform;
+        audio = world.Audio;
+        audioBackend = world.AudioBackend;
 
         shapes = new ShapeLibrary();
         shader = new LitShader();
@@ -54,12 +47,10 @@ public sealed class DesktopSession : IDisposable
         }
         painter = new MeshPainter(shapes, shader);
         textures = new TextureCache();
-        text = TextPainter.Load(FontLocator.Find(), Runtime.Log.Engine);
+        text = TextPainter.Load(font ?? FontAtlas.Prepare(FontLocator.Find()), Runtime.Log.Engine);
         Renderer = new SceneRenderer(painter, textures, text);
         Runtime.RenderHost = Renderer;
         Input = new InputFeeder();
-
-        Runtime.Scenes.Loaded += _ => PreloadSceneClips();
     }
 
     public Runtime Runtime { get; }
@@ -154,17 +145,5 @@ public sealed class DesktopSession : IDisposable
         shader.Dispose();
         shapes.Dispose();
         audio.Dispose();
-    }
-
-    /// <summary>After each scene load: synthesises every clip the scenes have named (their sources' and
-    /// templates' clips and the one-shots they registered), so no frame of play pays for it. Clips made
-    /// before are already loaded and cost a look-up.</summary>
-    private void PreloadSceneClips()
-    {
-        var clips = Runtime.Audio.Clips;
-        for (var i = 0; i < clips.Count; i++)
-        {
-            audioBackend.Preload(clips[i]);
-        }
     }
 }

@@ -47,8 +47,16 @@ public sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref gpu);
+            // The mipmaps are made here rather than by the driver: a software GL spends about 80 ms on its
+            // first glGenerateMipmap, all of it inside the first frame that shows a textured mesh.
+            var copy = Raylib.ImageCopy(image);
+            Raylib.ImageMipmaps(&copy);
+            var gpu = Raylib.LoadTextureFromImage(copy);
+            Raylib.UnloadImage(copy);
+            if (gpu.Mipmaps < 2)
+            {
+                Raylib.GenTextureMipmaps(ref gpu);
+            }
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
             return gpu;

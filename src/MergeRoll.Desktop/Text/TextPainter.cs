@@ -29,19 +29,38 @@ public sealed unsafe class TextPainter : IDisposable
     public string? FontPath { get; }
 
     /// <summary>Loads the first font the locator finds, or falls back to raylib's built-in one, saying so.</summary>
-    public static TextPainter Load(string? path, Action<string> log)
+    public static TextPainter Load(string? path, Action<string> log) => Load(FontAtlas.Prepare(path), log);
+
+    /// <summary>Uploads a prepared atlas as the font (on the window's thread), or falls back to raylib's
+    /// built-in one, saying so.</summary>
+    public static TextPainter Load(FontAtlas prepared, Action<string> log)
     {
-        if (path is not null)
+        if (prepared.Path is { } path)
         {
-            var set = Charset();
-            var font = Raylib.LoadFontEx(path, AtlasSize, set, set.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            if (prepared.Rasterised)
             {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                font.Texture = texture;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new TextPainter(font, true, path);
+                var font = new Font
+                {
+                    BaseSize = AtlasSize,
+                    GlyphCount = prepared.Count,
+                    GlyphPadding = FontAtlas.GlyphPadding,
+                    Glyphs = prepared.Glyphs,
+                    Recs = prepared.Recs,
+                    Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+                };
+                Raylib.UnloadImage(prepared.Atlas);
+                if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+                {
+                    if (font.Texture.Mipmaps < 2)
+                    {
+                        var texture = font.Texture;
+                        Raylib.GenTextureMipmaps(ref texture);
+                        font.Texture = texture;
+                    }
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                    return new TextPainter(font, true, path);
+                }
+                Raylib.UnloadFont(font);
             }
             log($"font {path} could not be loaded; using the built-in font");
         }
@@ -145,7 +164,7 @@ public sealed unsafe class TextPainter : IDisposable
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few symbols the game's texts use.</summary>
-    private static int[] Charset()
+    internal static int[] Charset()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)

@@ -37,8 +37,8 @@ public sealed class ContentLibrary
     public IReadOnlyList<ContentProblem> Problems { get; }
 
     /// <summary>Reads and checks every content file of a folder. With <paramref name="trustShipped"/> (the
-    /// start), a level file that is byte for byte the shipped one is read without its course checks, which
-    /// the test suite runs on the shipped files; any other file is checked in full.</summary>
+    /// start), a level or endless file that is byte for byte the shipped one is read without its course
+    /// checks, which the test suite runs on the shipped files; any other file is checked in full.</summary>
     public static ContentLibrary Load(string directory, bool trustShipped = false)
     {
         var problems = new List<ContentProblem>();
@@ -65,7 +65,7 @@ public sealed class ContentLibrary
                 $"refused; slot {slot.ToString(CultureInfo.InvariantCulture)} plays a plain course instead"));
         }
 
-        var (endless, endlessProblems) = EndlessLoader.Load(directory);
+        var (endless, endlessProblems) = EndlessLoader.Load(directory, trustShipped);
         problems.AddRange(endlessProblems);
         if (endless is null)
         {

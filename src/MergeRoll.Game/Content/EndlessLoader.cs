@@ -12,14 +12,25 @@ public static class EndlessLoader
 {
     public const string FileName = "endless.json";
 
-    public static (EndlessData? Data, IReadOnlyList<ContentProblem> Problems) Load(string contentDirectory)
+    /// <summary>Reads and checks the endless file of a content folder. With <paramref name="trustShipped"/>, a
+    /// file that is byte for byte the shipped one (which the test suite checks) is read without walking its
+    /// pieces again.</summary>
+    public static (EndlessData? Data, IReadOnlyList<ContentProblem> Problems) Load(string contentDirectory, bool trustShipped = false)
     {
         var problems = new List<ContentProblem>();
-        var text = ContentJson.Read(Path.Combine(contentDirectory, FileName), problems);
-        return text is null ? (null, problems) : Parse(text, FileName);
+        var file = Path.Combine(contentDirectory, FileName);
+        var text = ContentJson.Read(file, problems);
+        if (text is null)
+        {
+            return (null, problems);
+        }
+        return Parse(text, FileName, check: !trustShipped || !ShippedContent.Holds(FileName, file));
     }
 
-    public static (EndlessData? Data, IReadOnlyList<ContentProblem> Problems) Parse(string json, string fileName)
+    public static (EndlessData? Data, IReadOnlyList<ContentProblem> Problems) Parse(string json, string fileName) =>
+        Parse(json, fileName, check: true);
+
+    private static (EndlessData? Data, IReadOnlyList<ContentProblem> Problems) Parse(string json, string fileName, bool check)
     {
         var problems = new List<ContentProblem>();
         using var document = ContentJson.ParseObject(json, fileName, "the endless file", problems);
@@ -61,7 +72,7 @@ public static class EndlessLoader
         {
             f.Fail($"the endless track has {pieces.Count.ToString(CultureInfo.InvariantCulture)} pieces; it may have at most {ContentLimits.MaxEndlessPieces.ToString(CultureInfo.InvariantCulture)}");
         }
-        if (problems.Count == 0)
+        if (problems.Count == 0 && check)
         {
             for (var i = 0; i < pieces.Count; i++)
             {

@@ -14,6 +14,9 @@ public sealed partial class GameScene
 {
     private const float SeaDepth = -1.45f;
 
+    // How far under its collider the start pad is drawn (world units).
+    private const float StartPadSink = 0.02f;
+
     /// <summary>Sky and fog, the start pad every course begins from, the sea (below the finish area's
     /// pits), the finish line with the finish area past it, and the endless track.</summary>
     private void BuildWorld()
@@ -22,7 +25,8 @@ public sealed partial class GameScene
 
         var pad = new List<LevelEntry> { CourseLayout.StartPad };
         CourseGenerator.WaterBeside(CourseLayout.StartPadFromZ, CourseLayout.StartPadToZ, CourseLayout.TrackHalfWidth, pad);
-        courses.BuildTree("StartPad", pad, active: true);
+        var padTree = courses.BuildTree("StartPad", pad, active: true);
+        SinkStartPadLook(padTree.Transform.GetChild(0).GameObject);
 
         // The sea the tracks stand in, and under it a catch-all so that nothing falls for ever.
         var sea = courses.BuildTree("Sea", [
@@ -42,6 +46,22 @@ public sealed partial class GameScene
 
         BuildFinishLine();
         BuildEndless();
+    }
+
+    /// <summary>Levels may lay their own track over the start pad, at the same height; the pad's picture is
+    /// drawn a hair lower than its collider, so such a track shows whole instead of flickering through it.</summary>
+    private void SinkStartPadLook(GameObject startPad)
+    {
+        if (startPad.GetComponent<MeshRenderer>() is not { } solid)
+        {
+            return;
+        }
+        var look = runtime.CreateObject("StartPadLook", startPad.Transform);
+        look.Transform.LocalPosition = new Vector3(0f, -StartPadSink / CourseLayout.TrackThickness, 0f);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = solid.Mesh;
+        renderer.SharedMaterial = solid.SharedMaterial;
+        solid.Enabled = false;
     }
 
     private void BuildFinishLine()

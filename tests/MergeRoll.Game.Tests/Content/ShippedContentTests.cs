@@ -48,6 +48,25 @@ public class ShippedContentTests
         }
     }
 
+    /// <summary>The endless file too: one whose piece lost its trigger parses, so only the piece walk that a
+    /// trusted file skips can find the fault.</summary>
+    [Fact]
+    public void AChangedEndlessFileIsCheckedInFullAtStart()
+    {
+        using var folder = new ContentFolder();
+        var text = File.ReadAllText(Path.Combine(folder.Path, EndlessLoader.FileName));
+        var at = text.IndexOf("\"kind\": \"advance\"", StringComparison.Ordinal);
+        Assert.True(at >= 0);
+        folder.Write(EndlessLoader.FileName, text[..at] + "\"kind\": \"decoration\"" + text[(at + "\"kind\": \"advance\"".Length)..]);
+
+        var full = ContentLibrary.Load(folder.Path);
+        var trusted = ContentLibrary.Load(folder.Path, trustShipped: true);
+
+        Assert.Contains(trusted.Problems, p => p.ToString() == "endless.json: pieces[0]: a piece needs exactly one 'advance' trigger in its path, not 0");
+        Assert.Equal(full.Problems.Select(p => p.ToString()), trusted.Problems.Select(p => p.ToString()));
+        Assert.Equal(EndlessData.Plain().Pieces.Count, trusted.Endless.Pieces.Count);
+    }
+
     [Fact]
     public void EveryShippedFileLoadsWithoutAFault() =>
         Assert.True(Shipped.Problems.Count == 0, string.Join(Environment.NewLine, Shipped.Problems));

@@ -1,3 +1,4 @@
+using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Tests.Scenes;
 using MergeRoll.Game.Tests.Support;
@@ -5,7 +6,8 @@ using MergeRoll.Game.Tests.Support;
 namespace MergeRoll.Game.Tests.Course;
 
 /// <summary>
-/// Every shipped level slot, designed or generated, can be played to its hole by steering alone. The slots
+/// Every shipped level slot, designed or generated, can be played to its hole by steering alone, and played
+/// well it grows the ball to 2048 and earns all three stars. The slots
 /// are dealt round-robin to <see cref="Shares"/> test classes: xunit runs the classes side by side and the
 /// cases of one class one after another, so each class plays only its share.
 /// </summary>
@@ -44,6 +46,7 @@ public abstract class EveryLevelPlaysTests
             $"the end of level slot {slot}");
         game.Host.RunFrames(1);
 
+        Assert.Equal(3, game.Host.Store.GetInt(FinishGrade.KeyOf(slot), 0));
         // The reloaded scene maps the 30th level back to the first.
         Assert.Equal((slot + 1) % 30, game.Host.Store.GetInt(StoredKeys.Level, -1));
         Assert.Equal(1, game.Runtime.Scenes.ActiveIndex);

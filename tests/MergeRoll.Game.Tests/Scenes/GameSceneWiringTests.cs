@@ -14,6 +14,25 @@ namespace MergeRoll.Game.Tests.Scenes;
 public class GameSceneWiringTests
 {
     [Fact]
+    public void TheStartPadIsGroundWithItsPictureUnderItsTopSoALevelsTrackOverItShowsWhole()
+    {
+        using var game = new RealScenes();
+        game.SkipPrompt();
+        game.Host.LoadScene(1);
+
+        var pad = game.Find("StartPad").Transform.GetChild(0).GameObject;
+        Assert.Equal(GameTags.Ground, pad.Tag);
+        Assert.NotNull(pad.GetComponent<BoxCollider>());
+        Assert.False(pad.GetComponent<MeshRenderer>()!.Enabled);
+        var look = game.Find("StartPadLook").Transform;
+        Assert.Same(pad.Transform, look.Parent);
+        var drawnTop = look.Position.Y + look.LossyScale.Y / 2f;
+        var solidTop = pad.Transform.Position.Y + pad.Transform.LossyScale.Y / 2f;
+        Assert.Equal(CourseLayout.GroundHeight, solidTop, 3);
+        Assert.InRange(drawnTop, solidTop - 0.05f, solidTop - 0.005f);
+    }
+
+    [Fact]
     public void TheBallCameraAndManagerAreBuiltAsTheirComponentsExpect()
     {
         using var game = new RealScenes();
