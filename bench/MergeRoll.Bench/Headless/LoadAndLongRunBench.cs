@@ -19,41 +19,47 @@ internal static class LoadAndLongRunBench
 {
     private const float FrameTime = 1f / 60f;
     private const double FrameBudgetMs = 1000.0 / 60.0;
-    private const int Rounds = 5;
+    private const int Rounds = 8;
 
     public static void Run(TextWriter output)
     {
         output.WriteLine("MergeRoll loads and long runs (headless, 1/60 s frames)");
-        // The first round of each load warms the code; the figures are over the rounds after it.
+        // One runtime, as a player's session has: menu, loading, a level, the next level, back to the menu, round
+        // after round, with a second of frames after each load. The first round warms the code; the figures are
+        // over the rounds after it.
         var menuToLoading = new List<double>();
         var loadingToGame = new List<double>();
         var levelToLevel = new List<double>();
-        for (var round = 0; round <= Rounds; round++)
+        using (var host = NewHost(endless: false))
         {
-            using var host = NewHost(endless: false);
-            host.LoadScene(SceneIndices.Menu);
-            host.RunFrames(2);
-            var a = TimeLoad(host, SceneIndices.Loading);
-            var b = TimeLoad(host, SceneIndices.Game);
-            var c = TimeLoad(host, SceneIndices.Game);
-            if (round > 0)
+            for (var round = 0; round <= Rounds; round++)
             {
-                menuToLoading.Add(a);
-                loadingToGame.Add(b);
-                levelToLevel.Add(c);
+                host.LoadScene(SceneIndices.Menu);
+                host.RunFrames(2);
+                var a = TimeLoad(host, SceneIndices.Loading);
+                var b = TimeLoad(host, SceneIndices.Game);
+                var c = TimeLoad(host, SceneIndices.Game);
+                if (round > 0)
+                {
+                    menuToLoading.Add(a);
+                    loadingToGame.Add(b);
+                    levelToLevel.Add(c);
+                }
             }
         }
         var endlessLoads = new List<double>();
-        for (var round = 0; round <= Rounds; round++)
+        using (var host = NewHost(endless: true))
         {
-            using var host = NewHost(endless: true);
-            host.LoadScene(SceneIndices.Menu);
-            host.RunFrames(2);
-            TimeLoad(host, SceneIndices.Loading);
-            var e = TimeLoad(host, SceneIndices.Game);
-            if (round > 0)
+            for (var round = 0; round <= Rounds; round++)
             {
-                endlessLoads.Add(e);
+                host.LoadScene(SceneIndices.Menu);
+                host.RunFrames(2);
+                TimeLoad(host, SceneIndices.Loading);
+                var e = TimeLoad(host, SceneIndices.Game);
+                if (round > 0)
+                {
+                    endlessLoads.Add(e);
+                }
             }
         }
         ReportLoad(output, "menu -> loading", menuToLoading);
@@ -116,7 +122,7 @@ internal static class LoadAndLongRunBench
         var t0 = Stopwatch.GetTimestamp();
         host.Runtime.Frame(FrameTime);
         var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        host.RunFrames(2);
+        host.RunFrames(60);
         return ms;
     }
 
