@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security;
+using Microsoft.Win32.SafeHandles;
 
 namespace MergeRoll.Engine.Storage;
 
@@ -86,13 +87,16 @@ public sealed class SafeFile
         var temp = SaveTempPath;
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
-            var stream = OpenTemp(ref temp);
-            using (stream)
+            if (!System.IO.Directory.Exists(Directory))
             {
-                stream.Write(bytes);
+                System.IO.Directory.CreateDirectory(Directory);
+            }
+            // A bare handle rather than a stream: a save in the middle of play makes no buffers.
+            using (var handle = OpenTemp(ref temp))
+            {
+                RandomAccess.Write(handle, bytes, 0);
                 // The rename below must never reach the disk before the data it points at.
-                stream.Flush(flushToDisk: true);
+                RandomAccess.FlushToDisk(handle);
             }
             if (beforeReplace is not null && !beforeReplace())
             {
@@ -115,21 +119,21 @@ public sealed class SafeFile
 
     // The usual temporary name first; when that cannot be written (a folder stands there, a file that may
     // not be replaced) a name of this file's own, so that one stray entry never stops every save.
-    private FileStream OpenTemp(ref string temp)
+    private SafeFileHandle OpenTemp(ref string temp)
     {
         try
         {
-            return new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            return File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
         }
         catch (Exception e) when (IsFileSystemFailure(e) && sidestepPath is null
                                   && (System.IO.Directory.Exists(TempPath) || File.Exists(TempPath)))
         {
             var other = NewSidestepPath();
-            var stream = new FileStream(other, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            var handle = File.OpenHandle(other, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             sidestepPath = other;
             temp = other;
             words.Report($"the temporary file '{TempPath}' cannot be written ({e.GetType().Name}: {e.Message}); saves go through '{other}' instead");
-            return stream;
+            return handle;
         }
     }
 

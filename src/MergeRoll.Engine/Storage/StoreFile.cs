@@ -15,6 +15,7 @@ internal sealed class StoreFile
 
     private readonly Log log;
     private readonly SafeFile file;
+    private readonly StoreEncoder encoder = new();
 
     public StoreFile(string directory, Log log)
     {
@@ -50,7 +51,7 @@ internal sealed class StoreFile
     /// is on disk; when it returns false the save stops right there, as if the process had died.
     /// </summary>
     public bool Write(Dictionary<string, StoredValue> entries, Func<bool>? beforeReplace) =>
-        file.Replace(StoreFormat.Encode(entries), beforeReplace);
+        file.Replace(encoder.Encode(entries), beforeReplace);
 
     private bool EnsureDirectory()
     {

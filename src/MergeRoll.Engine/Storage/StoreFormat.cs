@@ -15,45 +15,40 @@ internal static class StoreFormat
     private const string IntsName = "ints";
     private const string StringsName = "strings";
 
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    public static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     // Hand edits and other tools sometimes leave a byte-order mark; the reader would call it garbage.
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The whole table as file bytes. Broken UTF-16 in a string is written as U+FFFD.</summary>
-    public static byte[] Encode(Dictionary<string, StoredValue> entries)
+    public static byte[] Encode(Dictionary<string, StoredValue> entries) => new StoreEncoder().Encode(entries).ToArray();
+
+    /// <summary>Writes the table, its keys in the given order, as one JSON object.</summary>
+    public static void Write(Utf8JsonWriter writer, Dictionary<string, StoredValue> entries, List<string> keys)
     {
-        var keys = new List<string>(entries.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        writer.WriteStartObject();
+        writer.WriteNumber(VersionName, Version);
+        writer.WriteStartObject(IntsName);
+        foreach (var key in keys)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber(VersionName, Version);
-            writer.WriteStartObject(IntsName);
-            foreach (var key in keys)
+            var value = entries[key];
+            if (!value.IsString)
             {
-                var value = entries[key];
-                if (!value.IsString)
-                {
-                    writer.WriteNumber(key, value.Number);
-                }
+                writer.WriteNumber(key, value.Number);
             }
-            writer.WriteEndObject();
-            writer.WriteStartObject(StringsName);
-            foreach (var key in keys)
-            {
-                var value = entries[key];
-                if (value.IsString)
-                {
-                    writer.WriteString(key, value.Text);
-                }
-            }
-            writer.WriteEndObject();
-            writer.WriteEndObject();
         }
-        buffer.Write("\n"u8);
-        return buffer.WrittenSpan.ToArray();
+        writer.WriteEndObject();
+        writer.WriteStartObject(StringsName);
+        foreach (var key in keys)
+        {
+            var value = entries[key];
+            if (value.IsString)
+            {
+                writer.WriteString(key, value.Text);
+            }
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
     }
 
     /// <summary>
