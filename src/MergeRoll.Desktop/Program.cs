@@ -1,6 +1,7 @@
 using MergeRoll.Desktop.App;
 using MergeRoll.Desktop.CommandLine;
 using MergeRoll.Desktop.Platform;
+using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Storage;
 
 namespace MergeRoll.Desktop;
@@ -10,29 +11,38 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTrace.Mark("main");
+        // Asking the X server takes about as long as reading the command line: they go side by side.
+        var display = Task.Run(DisplayCheck.FindProblem);
         var parsed = CommandLineParser.Parse(args);
+        StartTrace.Mark("command line read");
         if (parsed.WriteReply(Console.Out, Console.Error) is { } exitCode)
         {
             return exitCode;
         }
         var options = parsed.Options!;
-        if (!options.Headless && DisplayCheck.FindProblem() is { } problem)
+        if (!options.Headless && display.GetAwaiter().GetResult() is { } problem)
         {
             Console.Error.WriteLine($"MergeRoll: no window can open ({problem}); run with --headless to play the scenes without one");
             return DisplayCheck.NoDisplayExitCode;
         }
+        StartTrace.Mark("display checked");
+        var windowStart = options.Headless ? null : WindowStart.Begin(options, static line => HostLog.Shared.Write(Log.EnginePrefix + line));
         HostLog.Shared.Start(options.DataDirectory ?? DataPaths.DefaultDirectory(), options.Verbose);
+        StartTrace.Mark("log opened");
         try
         {
             if (!options.Headless)
             {
                 NativeChatter.Quiet();
             }
-            return options.Headless ? HeadlessRun.Run(options) : DesktopApp.Run(options);
+            return windowStart is null ? HeadlessRun.Run(options) : DesktopApp.Run(options, windowStart);
         }
         finally
         {
             HostLog.Shared.Dispose();
+            StartTrace.Mark("log closed");
+            StartTrace.Print();
         }
     }
 }

@@ -23,7 +23,9 @@ internal static class DesktopApp
 {
     public const string Title = "MergeRoll";
 
-    public static int Run(DesktopOptions options)
+    /// <summary>Runs the window; <paramref name="start"/> is the reading begun for it while the command line
+    /// was dealt with.</summary>
+    public static int Run(DesktopOptions options, WindowStart start)
     {
         ReplayTape? tape = null;
         if (options.ReplayPath is { } replayPath)
@@ -39,7 +41,7 @@ internal static class DesktopApp
         var replayFolder = tape is null ? null : ReplaySetup.FreshDataFolder(tape.Header);
         try
         {
-            return Run(options, tape, replayFolder);
+            return Run(options, start, tape, replayFolder);
         }
         finally
         {
@@ -50,23 +52,22 @@ internal static class DesktopApp
         }
     }
 
-    private static int Run(DesktopOptions options, ReplayTape? tape, string? replayFolder)
+    private static int Run(DesktopOptions options, WindowStart start, ReplayTape? tape, string? replayFolder)
     {
         // Opening the window is most of a cold start and keeps this thread waiting on the display; what needs
-        // no window is done meanwhile: the content read and checked, the font rasterised.
-        var content = Task.Run(() => ContentLibrary.Load(GameAssembly.ContentDirectory, trustShipped: true));
-        var font = Task.Run(() => FontAtlas.Prepare(FontLocator.Find()));
+        // no window is done meanwhile: the content read and checked, the font rasterised (both begun already).
+        var content = start.Content;
+        var font = start.Font;
         // Before the GL driver starts, or its buffers are already mapped the slow way.
         var tuned = MallocTuning.Apply();
+        StartTrace.Mark("malloc tuned");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        StartTrace.Mark("raylib flags set");
         var dataDirectory = replayFolder ?? options.DataDirectory ?? DataPaths.DefaultDirectory();
-        // Without a data folder the window opens as new each time, like the store starts fresh; a replay
-        // neither reads nor keeps the player's window settings.
-        var settingsFile = dataDirectory is null || tape is not null
-            ? null
-            : new DesktopSettingsFile(dataDirectory, line => HostLog.Shared.Write(Log.EnginePrefix + line));
-        var restored = settingsFile?.Load() ?? new DesktopSettings();
+        var settingsFile = start.SettingsFile;
+        var restored = start.TakeSettings();
+        StartTrace.Mark("settings taken");
         var (width, height) = tape is null ? WindowPlacement.StartSize(options, restored) : (tape.Header.Width, tape.Header.Height);
         var seed = tape?.Header.Seed ?? options.Seed ?? Environment.TickCount;
         var clock = tape?.Header.ClockStartUtc ?? DateTimeOffset.UtcNow;
@@ -76,7 +77,9 @@ internal static class DesktopApp
         var early = tape is null && options.RecordPath is null && !restored.FullScreen
             ? Task.Run(() => StartWorld(dataDirectory, seed, options.Mute, clock, PlayArea.Fit(width, height), restored.Sound, content, null))
             : null;
+        StartTrace.Mark("window opening");
         Raylib.InitWindow(width, height, Title);
+        StartTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("MergeRoll: could not open a window (no display?); try --headless");
@@ -104,10 +107,12 @@ internal static class DesktopApp
         // A replay's screen is the recorded one, changed only by the replay itself.
         var world = early?.GetAwaiter().GetResult() ?? StartWorld(dataDirectory, seed, options.Mute, clock,
             tape is null ? PlayArea.OfWindow() : new PlayArea(0, 0, tape.Header.Width, tape.Header.Height), restored.Sound, content, recorder);
+        StartTrace.Mark("world handed over");
         int frames;
         using (var session = new DesktopSession(world, font.GetAwaiter().GetResult()))
         {
             var runtime = session.Runtime;
+            StartTrace.Mark("session built");
             session.Replaying = tape is not null;
             if (tape is not null)
             {
@@ -123,6 +128,7 @@ internal static class DesktopApp
                                $"GL {session.Renderer.GlRenderer}, edge smoothing {(session.Renderer.SmoothEdges ? "on" : "off")}");
 
             frames = Loop(session, options, placement, tape);
+            StartTrace.Mark("loop left");
             if (recorder is not null)
             {
                 recorder.Dispose();
@@ -139,7 +145,10 @@ internal static class DesktopApp
                 runtime.Log.Engine("the store could not be saved on exit");
             }
         }
+        StartTrace.Mark("saved, session closed");
         Raylib.CloseWindow();
+        StartTrace.Mark("window closed");
+        StartTrace.Print();
         return 0;
     }
 
@@ -153,10 +162,14 @@ internal static class DesktopApp
         runtime.Input.Tap = tap;
         // Before the menu's first sound can start.
         world.Audio.SetSoundOn(soundOn);
+        StartTrace.Mark("runtime made");
         var library = content.GetAwaiter().GetResult();
+        StartTrace.Mark("content awaited");
         library.Report(runtime.Log);
         GameScenes.Register(runtime, DesktopAdapters.Create(runtime, library));
+        StartTrace.Mark("game registered");
         runtime.Scenes.LoadNow(0);
+        StartTrace.Mark("menu loaded");
         return world;
     }
 
@@ -187,12 +200,20 @@ internal static class DesktopApp
             Raylib.BeginDrawing();
             session.Frame(dt);
             frames++;
+            if (frames == 1)
+            {
+                StartTrace.Mark("first frame drawn");
+            }
             if (last && options.ScreenshotPath is { } path)
             {
                 Capture(session, path);
                 shot = true;
             }
             Raylib.EndDrawing();
+            if (frames == 1)
+            {
+                StartTrace.Mark("first frame swapped");
+            }
             // EndDrawing has polled too: what it saw is reported before the next poll clears it.
             if (tape is null)
             {
