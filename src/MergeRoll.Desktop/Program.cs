@@ -14,10 +14,17 @@ public static class Program
         StartTrace.Mark("main");
         // Asking the X server takes about as long as reading the command line: they go side by side.
         var display = Task.Run(DisplayCheck.FindProblem);
+        // The GL driver loads beside the reading too, when a window is likely; before it starts, glibc's mmap
+        // threshold is raised, or the driver's buffers are already mapped the slow way.
+        var likelyWindow = GlDriverWarmup.WorthIt(args);
+        var mallocTuned = likelyWindow && MallocTuning.Apply();
+        var driver = likelyWindow ? GlDriverWarmup.After(display) : null;
         var parsed = CommandLineParser.Parse(args);
         StartTrace.Mark("command line read");
         if (parsed.WriteReply(Console.Out, Console.Error) is { } exitCode)
         {
+            // Not while a thread is still inside the driver's loading.
+            driver?.Finish();
             return exitCode;
         }
         var options = parsed.Options!;
@@ -27,7 +34,8 @@ public static class Program
             return DisplayCheck.NoDisplayExitCode;
         }
         StartTrace.Mark("display checked");
-        var windowStart = options.Headless ? null : WindowStart.Begin(options, static line => HostLog.Shared.Write(Log.EnginePrefix + line));
+        var windowStart = options.Headless ? null : WindowStart.Begin(options, driver ?? GlDriverWarmup.After(display),
+            mallocTuned || MallocTuning.Apply(), static line => HostLog.Shared.Write(Log.EnginePrefix + line));
         HostLog.Shared.Start(options.DataDirectory ?? DataPaths.DefaultDirectory(), options.Verbose);
         StartTrace.Mark("log opened");
         try

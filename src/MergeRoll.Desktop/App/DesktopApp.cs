@@ -58,9 +58,7 @@ internal static class DesktopApp
         // no window is done meanwhile: the content read and checked, the font rasterised (both begun already).
         var content = start.Content;
         var font = start.Font;
-        // Before the GL driver starts, or its buffers are already mapped the slow way.
-        var tuned = MallocTuning.Apply();
-        StartTrace.Mark("malloc tuned");
+        var tuned = start.MallocTuned;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         StartTrace.Mark("raylib flags set");
@@ -77,9 +75,11 @@ internal static class DesktopApp
         var early = tape is null && options.RecordPath is null && !restored.FullScreen
             ? Task.Run(() => StartWorld(dataDirectory, seed, options.Mute, clock, PlayArea.Fit(width, height), restored.Sound, content, null))
             : null;
+        start.Driver.Finish();
         StartTrace.Mark("window opening");
         Raylib.InitWindow(width, height, Title);
         StartTrace.Mark("window open");
+        start.Driver.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("MergeRoll: could not open a window (no display?); try --headless");

@@ -9,7 +9,7 @@ namespace MergeRoll.Desktop.App;
 
 /// <summary>
 /// What a windowed start reads before its window can open, begun on other threads as soon as the command line
-/// is known: the content, the font and the window's settings. The window's thread meanwhile checks the display
+/// is known: the GL driver, the content, the font and the window's settings. The window's thread meanwhile checks the display
 /// and opens the log, and takes each result when it needs it. The settings' log lines wait for the log file,
 /// so a damaged desktop.json is still reported in it, in its place.
 /// </summary>
@@ -18,9 +18,11 @@ internal sealed class WindowStart
     private readonly Task<DesktopSettings>? settings;
     private readonly HeldLines held;
 
-    private WindowStart(DesktopOptions options, Action<string> log)
+    private WindowStart(DesktopOptions options, GlDriverWarmup driver, bool mallocTuned, Action<string> log)
     {
         held = new HeldLines(log);
+        MallocTuned = mallocTuned;
+        Driver = driver;
         Content = Task.Run(static () =>
         {
             var library = ContentLibrary.Load(GameAssembly.ContentDirectory, trustShipped: true);
@@ -49,6 +51,12 @@ internal sealed class WindowStart
         }
     }
 
+    /// <summary>Whether glibc's mmap threshold was raised (for the log).</summary>
+    public bool MallocTuned { get; }
+
+    /// <summary>The GL driver, loading; finished before the window opens.</summary>
+    public GlDriverWarmup Driver { get; }
+
     public Task<ContentLibrary> Content { get; }
 
     public Task<FontAtlas> Font { get; }
@@ -61,7 +69,8 @@ internal sealed class WindowStart
 
     /// <summary>Starts the reading for a windowed run; the settings file's lines (without the engine's prefix)
     /// go to <paramref name="log"/>, held until <see cref="TakeSettings"/>.</summary>
-    public static WindowStart Begin(DesktopOptions options, Action<string> log) => new(options, log);
+    public static WindowStart Begin(DesktopOptions options, GlDriverWarmup driver, bool mallocTuned, Action<string> log) =>
+        new(options, driver, mallocTuned, log);
 
     /// <summary>The settings the window opens with (the defaults without a file); the lines their reading
     /// logged go to the log now, and later ones straight to it. Call once the log is open.</summary>

@@ -63,7 +63,9 @@ public sealed class WindowStartTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data.FullName, DesktopSettingsFile.FileName)));
     }
 
-    private WindowStart Begin(DesktopOptions options) => WindowStart.Begin(options, log.Add);
+    // No driver to load here: the display check it follows found none (a test has no window).
+    private WindowStart Begin(DesktopOptions options) =>
+        WindowStart.Begin(options, GlDriverWarmup.After(Task.FromResult<string?>("no display in a test")), mallocTuned: false, log.Add);
 
     // The content and the font are read beside the settings; a test waits for them so no thread outlives it.
     private static void Settle(WindowStart start) => Task.WaitAll(start.SettingsRead, start.Content, start.Font);
