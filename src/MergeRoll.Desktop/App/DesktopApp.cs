@@ -23,9 +23,7 @@ internal static class DesktopApp
 {
     public const string Title = "MergeRoll";
 
-    /// <summary>Runs the window; <paramref name="start"/> is the reading begun for it while the command line
-    /// was dealt with.</summary>
-    public static int Run(DesktopOptions options, WindowStart start)
+    public static int Run(DesktopOptions options)
     {
         ReplayTape? tape = null;
         if (options.ReplayPath is { } replayPath)
@@ -41,7 +39,7 @@ internal static class DesktopApp
         var replayFolder = tape is null ? null : ReplaySetup.FreshDataFolder(tape.Header);
         try
         {
-            return Run(options, start, tape, replayFolder);
+            return Run(options, tape, replayFolder);
         }
         finally
         {
@@ -52,20 +50,34 @@ internal static class DesktopApp
         }
     }
 
-    private static int Run(DesktopOptions options, WindowStart start, ReplayTape? tape, string? replayFolder)
+    private static int Run(DesktopOptions options, ReplayTape? tape, string? replayFolder)
     {
         // Opening the window is most of a cold start and keeps this thread waiting on the display; what needs
-        // no window is done meanwhile: the content read and checked, the font rasterised (both begun already).
-        var content = start.Content;
-        var font = start.Font;
-        var tuned = start.MallocTuned;
+        // no window is done meanwhile: the content read and checked, the font rasterised.
+        var content = Task.Run(static () =>
+        {
+            var library = ContentLibrary.Load(GameAssembly.ContentDirectory, trustShipped: true);
+            StartTrace.Mark("content read");
+            return library;
+        });
+        var font = Task.Run(static () =>
+        {
+            var atlas = FontAtlas.Prepare(FontLocator.Find());
+            StartTrace.Mark("font rasterised");
+            return atlas;
+        });
+        // Before the GL driver starts, or its buffers are already mapped the slow way.
+        var tuned = MallocTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        StartTrace.Mark("raylib flags set");
         var dataDirectory = replayFolder ?? options.DataDirectory ?? DataPaths.DefaultDirectory();
-        var settingsFile = start.SettingsFile;
-        var restored = start.TakeSettings();
-        StartTrace.Mark("settings taken");
+        // Without a data folder the window opens as new each time, like the store starts fresh; a replay
+        // neither reads nor keeps the player's window settings.
+        var settingsFile = dataDirectory is null || tape is not null
+            ? null
+            : new DesktopSettingsFile(dataDirectory, line => HostLog.Shared.Write(Log.EnginePrefix + line));
+        var restored = settingsFile?.Load() ?? new DesktopSettings();
+        StartTrace.Mark("settings read");
         var (width, height) = tape is null ? WindowPlacement.StartSize(options, restored) : (tape.Header.Width, tape.Header.Height);
         var seed = tape?.Header.Seed ?? options.Seed ?? Environment.TickCount;
         var clock = tape?.Header.ClockStartUtc ?? DateTimeOffset.UtcNow;
@@ -75,11 +87,9 @@ internal static class DesktopApp
         var early = tape is null && options.RecordPath is null && !restored.FullScreen
             ? Task.Run(() => StartWorld(dataDirectory, seed, options.Mute, clock, PlayArea.Fit(width, height), restored.Sound, content, null))
             : null;
-        start.Driver.Finish();
         StartTrace.Mark("window opening");
         Raylib.InitWindow(width, height, Title);
         StartTrace.Mark("window open");
-        start.Driver.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("MergeRoll: could not open a window (no display?); try --headless");
@@ -148,7 +158,6 @@ internal static class DesktopApp
         StartTrace.Mark("saved, session closed");
         Raylib.CloseWindow();
         StartTrace.Mark("window closed");
-        StartTrace.Print();
         return 0;
     }
 
