@@ -10,7 +10,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTrace.Mark("main");
         var parsed = CommandLineParser.Parse(args);
+        StartTrace.Mark("command line read");
         if (parsed.WriteReply(Console.Out, Console.Error) is { } exitCode)
         {
             return exitCode;
@@ -21,7 +23,9 @@ public static class Program
             Console.Error.WriteLine($"MergeRoll: no window can open ({problem}); run with --headless to play the scenes without one");
             return DisplayCheck.NoDisplayExitCode;
         }
+        StartTrace.Mark("display checked");
         HostLog.Shared.Start(options.DataDirectory ?? DataPaths.DefaultDirectory(), options.Verbose);
+        StartTrace.Mark("log opened");
         try
         {
             if (!options.Headless)
@@ -33,6 +37,8 @@ public static class Program
         finally
         {
             HostLog.Shared.Dispose();
+            StartTrace.Mark("log closed");
+            StartTrace.Print();
         }
     }
 }

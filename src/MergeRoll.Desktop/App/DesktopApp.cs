@@ -54,8 +54,18 @@ internal static class DesktopApp
     {
         // Opening the window is most of a cold start and keeps this thread waiting on the display; what needs
         // no window is done meanwhile: the content read and checked, the font rasterised.
-        var content = Task.Run(() => ContentLibrary.Load(GameAssembly.ContentDirectory, trustShipped: true));
-        var font = Task.Run(() => FontAtlas.Prepare(FontLocator.Find()));
+        var content = Task.Run(static () =>
+        {
+            var library = ContentLibrary.Load(GameAssembly.ContentDirectory, trustShipped: true);
+            StartTrace.Mark("content read");
+            return library;
+        });
+        var font = Task.Run(static () =>
+        {
+            var atlas = FontAtlas.Prepare(FontLocator.Find());
+            StartTrace.Mark("font rasterised");
+            return atlas;
+        });
         // Before the GL driver starts, or its buffers are already mapped the slow way.
         var tuned = MallocTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -67,6 +77,7 @@ internal static class DesktopApp
             ? null
             : new DesktopSettingsFile(dataDirectory, line => HostLog.Shared.Write(Log.EnginePrefix + line));
         var restored = settingsFile?.Load() ?? new DesktopSettings();
+        StartTrace.Mark("settings read");
         var (width, height) = tape is null ? WindowPlacement.StartSize(options, restored) : (tape.Header.Width, tape.Header.Height);
         var seed = tape?.Header.Seed ?? options.Seed ?? Environment.TickCount;
         var clock = tape?.Header.ClockStartUtc ?? DateTimeOffset.UtcNow;
@@ -76,7 +87,9 @@ internal static class DesktopApp
         var early = tape is null && options.RecordPath is null && !restored.FullScreen
             ? Task.Run(() => StartWorld(dataDirectory, seed, options.Mute, clock, PlayArea.Fit(width, height), restored.Sound, content, null))
             : null;
+        StartTrace.Mark("window opening");
         Raylib.InitWindow(width, height, Title);
+        StartTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("MergeRoll: could not open a window (no display?); try --headless");
@@ -104,10 +117,12 @@ internal static class DesktopApp
         // A replay's screen is the recorded one, changed only by the replay itself.
         var world = early?.GetAwaiter().GetResult() ?? StartWorld(dataDirectory, seed, options.Mute, clock,
             tape is null ? PlayArea.OfWindow() : new PlayArea(0, 0, tape.Header.Width, tape.Header.Height), restored.Sound, content, recorder);
+        StartTrace.Mark("world handed over");
         int frames;
         using (var session = new DesktopSession(world, font.GetAwaiter().GetResult()))
         {
             var runtime = session.Runtime;
+            StartTrace.Mark("session built");
             session.Replaying = tape is not null;
             if (tape is not null)
             {
@@ -123,6 +138,7 @@ internal static class DesktopApp
                                $"GL {session.Renderer.GlRenderer}, edge smoothing {(session.Renderer.SmoothEdges ? "on" : "off")}");
 
             frames = Loop(session, options, placement, tape);
+            StartTrace.Mark("loop left");
             if (recorder is not null)
             {
                 recorder.Dispose();
@@ -139,7 +155,9 @@ internal static class DesktopApp
                 runtime.Log.Engine("the store could not be saved on exit");
             }
         }
+        StartTrace.Mark("saved, session closed");
         Raylib.CloseWindow();
+        StartTrace.Mark("window closed");
         return 0;
     }
 
@@ -153,10 +171,14 @@ internal static class DesktopApp
         runtime.Input.Tap = tap;
         // Before the menu's first sound can start.
         world.Audio.SetSoundOn(soundOn);
+        StartTrace.Mark("runtime made");
         var library = content.GetAwaiter().GetResult();
+        StartTrace.Mark("content awaited");
         library.Report(runtime.Log);
         GameScenes.Register(runtime, DesktopAdapters.Create(runtime, library));
+        StartTrace.Mark("game registered");
         runtime.Scenes.LoadNow(0);
+        StartTrace.Mark("menu loaded");
         return world;
     }
 
@@ -187,12 +209,20 @@ internal static class DesktopApp
             Raylib.BeginDrawing();
             session.Frame(dt);
             frames++;
+            if (frames == 1)
+            {
+                StartTrace.Mark("first frame drawn");
+            }
             if (last && options.ScreenshotPath is { } path)
             {
                 Capture(session, path);
                 shot = true;
             }
             Raylib.EndDrawing();
+            if (frames == 1)
+            {
+                StartTrace.Mark("first frame swapped");
+            }
             // EndDrawing has polled too: what it saw is reported before the next poll clears it.
             if (tape is null)
             {

@@ -41,6 +41,7 @@ public sealed class DesktopSession : IDisposable
 
         shapes = new ShapeLibrary();
         shader = new LitShader();
+        StartTrace.Mark("lit shader compiled");
         if (!shader.IsValid)
         {
             Runtime.Log.Engine("the lit shader did not compile; drawing with raylib's default shader");
@@ -48,7 +49,9 @@ public sealed class DesktopSession : IDisposable
         painter = new MeshPainter(shapes, shader);
         textures = new TextureCache();
         text = TextPainter.Load(font ?? FontAtlas.Prepare(FontLocator.Find()), Runtime.Log.Engine);
+        StartTrace.Mark("font uploaded");
         Renderer = new SceneRenderer(painter, textures, text);
+        StartTrace.Mark("renderer made");
         Runtime.RenderHost = Renderer;
         Input = new InputFeeder();
     }

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace MergeRoll.Desktop.App;
+
+/// <summary>
+/// Where a cold start's time goes: with <c>MERGEROLL_START_TRACE=1</c> in the environment, each named step of
+/// the start is stamped, and at the first frame's swap the steps are printed to standard error as
+/// milliseconds since the process began (the runtime's own start before <c>Main</c> included). Without the
+/// variable every call is a flag test.
+/// </summary>
+internal static class StartTrace
+{
+    public const string Variable = "MERGEROLL_START_TRACE";
+
+    private const int MaxMarks = 32;
+
+    private static readonly bool On = Environment.GetEnvironmentVariable(Variable) == "1";
+    private static readonly Lock Gate = new();
+    private static readonly string[] Names = new string[MaxMarks];
+    private static readonly long[] Stamps = new long[MaxMarks];
+    private static readonly int[] Threads = new int[MaxMarks];
+    private static int count;
+
+    /// <summary>Stamps a step as done now (from any thread).</summary>
+    public static void Mark(string name)
+    {
+        if (!On)
+        {
+            return;
+        }
+        var now = Stopwatch.GetTimestamp();
+        lock (Gate)
+        {
+            if (count < MaxMarks)
+            {
+                Names[count] = name;
+                Stamps[count] = now;
+                Threads[count] = Environment.CurrentManagedThreadId;
+                count++;
+            }
+        }
+    }
+
+    /// <summary>Prints the steps stamped so far, once.</summary>
+    public static void Print()
+    {
+        if (!On)
+        {
+            return;
+        }
+        // The process's start is known only to the wall clock; one reading ties the stamps to it.
+        var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var now = Stopwatch.GetTimestamp();
+        lock (Gate)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var ms = sinceStart - Stopwatch.GetElapsedTime(Stamps[i], now).TotalMilliseconds;
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {ms,7:0.0} ms  [{Threads[i],2}] {Names[i]}"));
+            }
+            count = 0;
+        }
+    }
+}
