@@ -81,7 +81,8 @@ public sealed partial class GameScene
         var title = UiKit.Panel(runtime, start, "TitlePill", UiPlace.At(0.5f, 0.5f, 0f, 330f, 760f, 190f), UiKit.Pill);
         levelText = UiKit.Label(runtime, title.Transform, "LevelText", "", UiPlace.Fill(), 110f, Color.White);
         manager.LevelText = levelText;
-        var hint = UiKit.Panel(runtime, start, "HintPill", UiPlace.At(0.5f, 0f, 0f, 380f, 900f, 130f), UiKit.Pill);
+        // Under the ball, which the camera shows in the lower quarter of the screen.
+        var hint = UiKit.Panel(runtime, start, "HintPill", UiPlace.At(0.5f, 0f, 0f, 150f, 900f, 130f), UiKit.Pill);
         UiKit.Label(runtime, hint.Transform, "Hint", "Drag, tap or press ← → to roll", UiPlace.Fill(), 54f, Color.White);
         cards.StartFace = start.GameObject;
 
