@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace MergeRoll.Bench.Start;
 
 /// <summary>The floor of a cold start: a process that opens a raylib window the way the game opens its own
-/// (same size and flags), draws one cleared frame and closes.</summary>
+/// (same size and flags), draws one cleared frame, says so as the game does for the bench, and closes.</summary>
 internal static class BareWindow
 {
     public static int Run()
@@ -19,6 +19,9 @@ internal static class BareWindow
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.EndDrawing();
+        // A constant: the line costs no load of the game's assembly.
+        Console.Out.WriteLine(Desktop.App.StartTrace.SignalLine);
+        Console.Out.Flush();
         Raylib.CloseWindow();
         return 0;
     }

@@ -5,8 +5,9 @@ namespace MergeRoll.Bench.Start;
 
 /// <summary>
 /// Cold start: the game run for one frame (its first menu frame) against a bare raylib window's first frame,
-/// each a whole process from launch to exit, alternated round by round after a warm-up of each, with the
-/// ratio taken pair by pair so a drift of the machine's speed cancels out. Run it under xvfb-run.
+/// each timed from launch to the line it writes once that frame is swapped (and, beside it, to its exit),
+/// alternated round by round after a warm-up of each, with the ratio taken pair by pair so a drift of the
+/// machine's speed cancels out. Run it under xvfb-run.
 /// </summary>
 internal static class StartBench
 {
@@ -53,10 +54,12 @@ internal static class StartBench
             var games = new double[rounds];
             var bares = new double[rounds];
             var ratios = new double[rounds];
+            var gameExits = new double[rounds];
+            var bareExits = new double[rounds];
             for (var i = 0; i < rounds; i++)
             {
                 // Alternate which goes first, so neither always follows the other's cache warm-up.
-                double? g, b;
+                Timing? g, b;
                 if (i % 2 == 0)
                 {
                     g = Time(game, gameArgs);
@@ -71,13 +74,16 @@ internal static class StartBench
                 {
                     return 1;
                 }
-                games[i] = g.Value;
-                bares[i] = b.Value;
-                ratios[i] = g.Value / b.Value;
+                games[i] = g.Value.FirstFrame;
+                bares[i] = b.Value.FirstFrame;
+                ratios[i] = games[i] / bares[i];
+                gameExits[i] = g.Value.Exit;
+                bareExits[i] = b.Value.Exit;
             }
             Console.WriteLine($"game to its first menu frame: {Range(games, "ms")}");
             Console.WriteLine($"bare window's first frame:    {Range(bares, "ms")}");
             Console.WriteLine($"ratio game/bare:              {Range(ratios, "")} (goal ≤ 1.50)");
+            Console.WriteLine($"to exit, game {Range(gameExits, "ms")}; bare {Range(bareExits, "ms")}");
             return 0;
         }
         finally
@@ -86,9 +92,11 @@ internal static class StartBench
         }
     }
 
-    /// <summary>Milliseconds from launch to exit, or null (with the reason on standard error) when the
-    /// process failed.</summary>
-    private static double? Time(string file, string[] args)
+    private readonly record struct Timing(double FirstFrame, double Exit);
+
+    /// <summary>Milliseconds from launch to the first frame's line and to exit, or null (with the reason on
+    /// standard error) when the process failed or never said its frame was up.</summary>
+    private static Timing? Time(string file, string[] args)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -96,22 +104,42 @@ internal static class StartBench
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        info.Environment[Desktop.App.StartTrace.SignalVariable] = "1";
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
+        var output = new System.Text.StringBuilder();
+        double? firstFrame = null;
         var clock = Stopwatch.StartNew();
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line)
+            {
+                return;
+            }
+            if (line == Desktop.App.StartTrace.SignalLine)
+            {
+                firstFrame ??= clock.Elapsed.TotalMilliseconds;
+            }
+            lock (output)
+            {
+                output.AppendLine(line);
+            }
+        };
+        process.Start();
+        process.BeginOutputReadLine();
         var errors = process.StandardError.ReadToEndAsync();
         process.WaitForExit();
-        var ms = clock.Elapsed.TotalMilliseconds;
-        if (process.ExitCode != 0)
+        var exit = clock.Elapsed.TotalMilliseconds;
+        if (process.ExitCode != 0 || firstFrame is null)
         {
-            Console.Error.WriteLine($"start bench: {Path.GetFileName(file)} {string.Join(' ', args)} exited {process.ExitCode}: {errors.Result}{output.Result}");
+            var why = process.ExitCode != 0 ? $"exited {process.ExitCode}" : "never wrote its first-frame line";
+            Console.Error.WriteLine($"start bench: {Path.GetFileName(file)} {string.Join(' ', args)} {why}: {errors.Result}{output}");
             return null;
         }
-        return ms;
+        return new Timing(firstFrame.Value, exit);
     }
 
     private static string Range(double[] values, string unit)

@@ -221,7 +221,7 @@ internal static class DesktopApp
             Raylib.EndDrawing();
             if (frames == 1)
             {
-                StartTrace.Mark("first frame swapped");
+                StartTrace.FirstFrameShown();
             }
             // EndDrawing has polled too: what it saw is reported before the next poll clears it.
             if (tape is null)

@@ -7,15 +7,22 @@ namespace MergeRoll.Desktop.App;
 /// Where a cold start's time goes: with <c>MERGEROLL_START_TRACE=1</c> in the environment, each named step of
 /// the start is stamped, and at the first frame's swap the steps are printed to standard error as
 /// milliseconds since the process began (the runtime's own start before <c>Main</c> included). Without the
-/// variable every call is a flag test.
+/// variable every call is a flag test. With <c>MERGEROLL_START_SIGNAL=1</c> the first frame's swap also writes
+/// the line <c>first frame</c> to standard output, so a bench outside the process can time the start to it.
 /// </summary>
 internal static class StartTrace
 {
     public const string Variable = "MERGEROLL_START_TRACE";
 
+    public const string SignalVariable = "MERGEROLL_START_SIGNAL";
+
+    /// <summary>The line written at the first frame's swap when <see cref="SignalVariable"/> asks for it.</summary>
+    public const string SignalLine = "first frame";
+
     private const int MaxMarks = 32;
 
     private static readonly bool On = Environment.GetEnvironmentVariable(Variable) == "1";
+    private static readonly bool Signal = Environment.GetEnvironmentVariable(SignalVariable) == "1";
     private static readonly Lock Gate = new();
     private static readonly string[] Names = new string[MaxMarks];
     private static readonly long[] Stamps = new long[MaxMarks];
@@ -39,6 +46,17 @@ internal static class StartTrace
                 Threads[count] = Environment.CurrentManagedThreadId;
                 count++;
             }
+        }
+    }
+
+    /// <summary>The first frame is on the screen: stamped, and signalled when asked.</summary>
+    public static void FirstFrameShown()
+    {
+        Mark("first frame swapped");
+        if (Signal)
+        {
+            Console.Out.WriteLine(SignalLine);
+            Console.Out.Flush();
         }
     }
 
