@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using MergeRoll.Desktop.CommandLine;
 
@@ -51,46 +52,54 @@ public sealed record DesktopSettings
 
     /// <summary>Reads a file's text; null with the fault when it is not what <see cref="ToJson"/> writes.
     /// Keys left out keep their defaults; an unknown key is a fault, as a misspelt one would be.</summary>
+    /// <remarks>Read token by token: the window waits on this at start, and a document model costs several
+    /// milliseconds there the first time it is used.</remarks>
     public static DesktopSettings? Parse(ReadOnlySpan<byte> bytes, out string fault)
     {
         fault = "";
         try
         {
-            using var document = JsonDocument.Parse(bytes.ToArray());
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            // The whole text is JSON first, so a file broken further on is called that, whatever it starts with.
+            var check = new Utf8JsonReader(bytes);
+            while (check.Read())
+            {
+            }
+            var json = new Utf8JsonReader(bytes);
+            if (!json.Read() || json.TokenType != JsonTokenType.StartObject)
             {
                 fault = "not a JSON object";
                 return null;
             }
             var settings = new DesktopSettings();
-            foreach (var entry in document.RootElement.EnumerateObject())
+            while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
             {
-                var value = entry.Value;
-                switch (entry.Name)
+                var name = json.GetString()!;
+                json.Read();
+                switch (name)
                 {
-                    case "width" when Side(value) is { } w:
+                    case "width" when Side(ref json) is { } w:
                         settings = settings with { Width = w };
                         break;
-                    case "height" when Side(value) is { } h:
+                    case "height" when Side(ref json) is { } h:
                         settings = settings with { Height = h };
                         break;
-                    case "x" when Position(value) is { } x:
+                    case "x" when Position(ref json) is { } x:
                         settings = settings with { X = x };
                         break;
-                    case "y" when Position(value) is { } y:
+                    case "y" when Position(ref json) is { } y:
                         settings = settings with { Y = y };
                         break;
-                    case "fullScreen" when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
-                        settings = settings with { FullScreen = value.GetBoolean() };
+                    case "fullScreen" when json.TokenType is JsonTokenType.True or JsonTokenType.False:
+                        settings = settings with { FullScreen = json.GetBoolean() };
                         break;
-                    case "sound" when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
-                        settings = settings with { Sound = value.GetBoolean() };
+                    case "sound" when json.TokenType is JsonTokenType.True or JsonTokenType.False:
+                        settings = settings with { Sound = json.GetBoolean() };
                         break;
                     case "width" or "height" or "x" or "y" or "fullScreen" or "sound":
-                        fault = $"'{entry.Name}' has a value it cannot have ({Shown(value)})";
+                        fault = $"'{name}' has a value it cannot have ({Shown(bytes, ref json)})";
                         return null;
                     default:
-                        fault = $"unknown key {QuotedText.Of(entry.Name)}";
+                        fault = $"unknown key {QuotedText.Of(name)}";
                         return null;
                 }
             }
@@ -108,16 +117,19 @@ public sealed record DesktopSettings
         }
     }
 
-    private static int? Side(JsonElement value) =>
-        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n)
+    private static int? Side(ref Utf8JsonReader value) =>
+        value.TokenType == JsonTokenType.Number && value.TryGetInt32(out var n)
         && n is >= CommandLineParser.MinSide and <= CommandLineParser.MaxSide ? n : null;
 
-    private static int? Position(JsonElement value) =>
-        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && Math.Abs(n) <= MaxPosition ? n : null;
+    private static int? Position(ref Utf8JsonReader value) =>
+        value.TokenType == JsonTokenType.Number && value.TryGetInt32(out var n) && Math.Abs(n) <= MaxPosition ? n : null;
 
-    private static string Shown(JsonElement value)
+    /// <summary>The value's own text as the file has it (a nested one whole), cut short for a log line.</summary>
+    private static string Shown(ReadOnlySpan<byte> bytes, ref Utf8JsonReader value)
     {
-        var raw = value.GetRawText();
+        var start = (int)value.TokenStartIndex;
+        value.Skip();
+        var raw = Encoding.UTF8.GetString(bytes[start..(int)value.BytesConsumed]);
         return QuotedText.Clean(raw.Length > 40 ? raw[..40] + "…" : raw, 60);
     }
 
