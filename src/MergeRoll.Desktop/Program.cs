@@ -11,6 +11,8 @@ public static class Program
     public static int Main(string[] args)
     {
         StartTrace.Mark("main");
+        // Asked whatever the command line says: a headless run just leaves the answer unread.
+        var display = DisplayCheck.Begin();
         var parsed = CommandLineParser.Parse(args);
         StartTrace.Mark("command line read");
         if (parsed.WriteReply(Console.Out, Console.Error) is { } exitCode)
@@ -18,7 +20,7 @@ public static class Program
             return exitCode;
         }
         var options = parsed.Options!;
-        if (!options.Headless && DisplayCheck.FindProblem() is { } problem)
+        if (!options.Headless && display.Problem() is { } problem)
         {
             Console.Error.WriteLine($"MergeRoll: no window can open ({problem}); run with --headless to play the scenes without one");
             return DisplayCheck.NoDisplayExitCode;

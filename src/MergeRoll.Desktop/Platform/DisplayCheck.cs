@@ -17,6 +17,10 @@ internal static unsafe class DisplayCheck
     // The names the window library itself loads the X11 client library by.
     private static readonly string[] X11Names = ["libX11.so.6", "libX11.so"];
 
+    /// <summary>Starts <see cref="FindProblem()"/> on a thread of its own, so the display answers while the
+    /// command line is read; <see cref="Pending.Problem"/> waits for the answer.</summary>
+    public static Pending Begin() => new();
+
     /// <summary>Why no window can open on this machine now; null when one can (or when the system has
     /// no X11 to check, as on Windows and macOS).</summary>
     public static string? FindProblem()
@@ -90,5 +94,25 @@ internal static unsafe class DisplayCheck
             return true;
         }
         return null;
+    }
+
+    /// <summary>A check under way.</summary>
+    public sealed class Pending
+    {
+        private readonly Thread thread;
+        private string? problem;
+
+        internal Pending()
+        {
+            thread = new Thread(() => problem = FindProblem()) { IsBackground = true, Name = "display check" };
+            thread.Start();
+        }
+
+        /// <summary>The check's answer, once it has one.</summary>
+        public string? Problem()
+        {
+            thread.Join();
+            return problem;
+        }
     }
 }
