@@ -26,7 +26,7 @@ public static class Program
             return DisplayCheck.NoDisplayExitCode;
         }
         StartTrace.Mark("display checked");
-        HostLog.Shared.Start(options.DataDirectory ?? DataPaths.DefaultDirectory(), options.Verbose);
+        HostLog.Shared.StartBehind(options.DataDirectory ?? DataPaths.DefaultDirectory(), options.Verbose);
         StartTrace.Mark("log opened");
         try
         {

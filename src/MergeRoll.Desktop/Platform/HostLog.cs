@@ -15,6 +15,9 @@ public sealed class HostLog : IDisposable
     private readonly TextWriter? error;
     private LogFile? file;
     private bool verbose;
+    // While the file is being made behind the start: the lines it is to get, and the thread making it.
+    private List<string>? held;
+    private Thread? opening;
 
     /// <summary>A log that writes to the given terminal streams (the console's when null).</summary>
     public HostLog(TextWriter? output = null, TextWriter? error = null)
@@ -32,23 +35,56 @@ public sealed class HostLog : IDisposable
     /// <summary>Opens this run's log file in the data folder (none without one) and sets how much the terminal shows.</summary>
     public void Start(string? dataDirectory, bool verboseTerminal)
     {
-        string? problem;
         lock (gate)
         {
             verbose = verboseTerminal;
             file?.Dispose();
             file = null;
-            if (dataDirectory is null)
+        }
+        Open(dataDirectory);
+    }
+
+    /// <summary>As <see cref="Start"/>, but the file is made on another thread: the window's start does not wait
+    /// on the disk. Lines written meanwhile reach the terminal at once and the file once it is open, in order.</summary>
+    public void StartBehind(string? dataDirectory, bool verboseTerminal)
+    {
+        lock (gate)
+        {
+            verbose = verboseTerminal;
+            file?.Dispose();
+            file = null;
+            held = [];
+        }
+        opening = new Thread(() => Open(dataDirectory)) { IsBackground = true, Name = "log file" };
+        opening.Start();
+    }
+
+    private void Open(string? dataDirectory)
+    {
+        string? problem = null;
+        LogFile? opened = null;
+        if (dataDirectory is null)
+        {
+            problem = "no data folder is known (set --data-dir); log lines are not kept";
+        }
+        else
+        {
+            opened = LogFile.Open(dataDirectory, out var why);
+            problem = opened is null
+                ? $"no log file in {QuotedText.Of(dataDirectory)} ({QuotedText.Clean(why ?? "", 200)}); log lines are not kept"
+                : null;
+            opened?.Write($"{CommandLineParser.VersionLine}, run started {DateTimeOffset.UtcNow:u}");
+        }
+        lock (gate)
+        {
+            file = opened;
+            if (held is not null)
             {
-                problem = "no data folder is known (set --data-dir); log lines are not kept";
-            }
-            else
-            {
-                file = LogFile.Open(dataDirectory, out var why);
-                problem = file is null
-                    ? $"no log file in {QuotedText.Of(dataDirectory)} ({QuotedText.Clean(why ?? "", 200)}); log lines are not kept"
-                    : null;
-                file?.Write($"{CommandLineParser.VersionLine}, run started {DateTimeOffset.UtcNow:u}");
+                foreach (var line in held)
+                {
+                    file?.Write(line);
+                }
+                held = null;
             }
         }
         if (problem is not null)
@@ -65,7 +101,14 @@ public sealed class HostLog : IDisposable
     {
         lock (gate)
         {
-            file?.Write(line);
+            if (held is not null)
+            {
+                held.Add(line);
+            }
+            else
+            {
+                file?.Write(line);
+            }
             if (warning)
             {
                 (error ?? Console.Error).WriteLine(line);
@@ -79,6 +122,8 @@ public sealed class HostLog : IDisposable
 
     public void Dispose()
     {
+        opening?.Join();
+        opening = null;
         lock (gate)
         {
             file?.Dispose();

@@ -10,14 +10,24 @@ public sealed class HostLogTests : IDisposable
 
     public void Dispose() => data.Delete(recursive: true);
 
+    // Behind: the file is made on another thread, and the lines written meanwhile wait for it.
     [Theory]
-    [InlineData(false, "", "content: level03.json: balls[2]: value 3 is not a power of two\n")]
-    [InlineData(true, "this is level:3\n", "content: level03.json: balls[2]: value 3 is not a power of two\n")]
-    public void TheFileGetsEveryLineAndTheTerminalTheWarningsOrAllWithVerbose(bool verbose, string onOutput, string onError)
+    [InlineData(false, false, "", "content: level03.json: balls[2]: value 3 is not a power of two\n")]
+    [InlineData(true, false, "this is level:3\n", "content: level03.json: balls[2]: value 3 is not a power of two\n")]
+    [InlineData(false, true, "", "content: level03.json: balls[2]: value 3 is not a power of two\n")]
+    [InlineData(true, true, "this is level:3\n", "content: level03.json: balls[2]: value 3 is not a power of two\n")]
+    public void TheFileGetsEveryLineAndTheTerminalTheWarningsOrAllWithVerbose(bool verbose, bool behind, string onOutput, string onError)
     {
         using (var log = new HostLog(output, error))
         {
-            log.Start(data.FullName, verbose);
+            if (behind)
+            {
+                log.StartBehind(data.FullName, verbose);
+            }
+            else
+            {
+                log.Start(data.FullName, verbose);
+            }
             var platform = new DesktopPlatform(540, 960) { Output = log };
             platform.WriteLog("this is level:3");
             platform.WriteLog("content: level03.json: balls[2]: value 3 is not a power of two");
