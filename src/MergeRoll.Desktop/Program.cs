@@ -15,7 +15,8 @@ public static class Program
         var display = DisplayCheck.Begin();
         var parsed = CommandLineParser.Parse(args);
         StartTrace.Mark("command line read");
-        if (parsed.WriteReply(Console.Out, Console.Error) is { } exitCode)
+        // The console's writers are made only for an answer: a start would wait milliseconds on them.
+        if (parsed.IsAnswer && parsed.WriteReply(Console.Out, Console.Error) is { } exitCode)
         {
             return exitCode;
         }

@@ -54,13 +54,13 @@ internal static class DesktopApp
     {
         // Opening the window is most of a cold start and keeps this thread waiting on the display; what needs
         // no window is done meanwhile: the content read and checked, the font rasterised.
-        var content = Task.Run(static () =>
+        var content = StartThread.Run("content", static () =>
         {
             var library = ContentLibrary.Load(GameAssembly.ContentDirectory, trustShipped: true);
             StartTrace.Mark("content read");
             return library;
         });
-        var font = Task.Run(static () =>
+        var font = StartThread.Run("font", static () =>
         {
             var atlas = FontAtlas.Prepare(FontLocator.Find());
             StartTrace.Mark("font rasterised");
@@ -85,7 +85,7 @@ internal static class DesktopApp
         // meanwhile too. A full-screen window learns its size only once open, and a recording keeps the
         // order it replays in: those make them after the window.
         var early = tape is null && options.RecordPath is null && !restored.FullScreen
-            ? Task.Run(() => StartWorld(dataDirectory, seed, options.Mute, clock, PlayArea.Fit(width, height), restored.Sound, content, null))
+            ? StartThread.Run("world", () => StartWorld(dataDirectory, seed, options.Mute, clock, PlayArea.Fit(width, height), restored.Sound, content, null))
             : null;
         StartTrace.Mark("window opening");
         Raylib.InitWindow(width, height, Title);

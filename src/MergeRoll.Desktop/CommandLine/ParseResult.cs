@@ -23,6 +23,9 @@ public sealed class ParseResult
     /// <summary>0 when the options are fine, 2 when they are not.</summary>
     public int ExitCode => IsSuccess ? 0 : BadOptionsExitCode;
 
+    /// <summary>Whether the command line is answered rather than run: a refusal, --help or --version.</summary>
+    public bool IsAnswer => Options is not { ShowHelp: false, ShowVersion: false };
+
     /// <summary>
     /// Answers a command line that is the whole run (a refusal, --help, --version): writes the answer
     /// and gives the exit code. Null when the game should start.

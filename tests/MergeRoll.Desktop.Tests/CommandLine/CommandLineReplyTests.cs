@@ -100,7 +100,11 @@ public sealed class CommandLineReplyTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = CommandLineParser.Parse(args).WriteReply(output, error);
+        var parsed = CommandLineParser.Parse(args);
+        var answered = parsed.IsAnswer;
+        var code = parsed.WriteReply(output, error);
+        // The start opens the console only when the line is answered: the two must agree, or an answer is lost.
+        Assert.Equal(code is not null, answered);
         return (code, output.ToString(), error.ToString());
     }
 }
