@@ -22,8 +22,11 @@ public static class CommandLineParser
 
     private const int MaxMessage = 300;
 
-    /// <summary>The game's name and version, as --version prints it.</summary>
-    public static string VersionLine { get; } = DesktopCommand.Name + " " +
+    private static string? versionLine;
+
+    /// <summary>The game's name and version, as --version prints it. Read when first asked for: the attribute
+    /// is found by reflection, which a start need not wait on.</summary>
+    public static string VersionLine => versionLine ??= DesktopCommand.Name + " " +
         (typeof(CommandLineParser).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()
             ?.InformationalVersion ?? "unknown");
 
