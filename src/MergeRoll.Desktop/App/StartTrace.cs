@@ -6,7 +6,8 @@ namespace MergeRoll.Desktop.App;
 /// <summary>
 /// Where a cold start's time goes: with <c>MERGEROLL_START_TRACE=1</c> in the environment, each named step of
 /// the start is stamped, and at the first frame's swap the steps are printed to standard error as
-/// milliseconds since the process began (the runtime's own start before <c>Main</c> included). Without the
+/// milliseconds since the process began (the runtime's own start before <c>Main</c> included), each with what
+/// the JIT had compiled on its thread by then (code the ahead-of-time image lacks). Without the
 /// variable every call is a flag test. With <c>MERGEROLL_START_SIGNAL=1</c> the first frame's swap also writes
 /// the line <c>first frame</c> to standard output, so a bench outside the process can time the start to it.
 /// </summary>
@@ -27,6 +28,8 @@ internal static class StartTrace
     private static readonly string[] Names = new string[MaxMarks];
     private static readonly long[] Stamps = new long[MaxMarks];
     private static readonly int[] Threads = new int[MaxMarks];
+    private static readonly long[] Compiled = new long[MaxMarks];
+    private static readonly double[] Compiling = new double[MaxMarks];
     private static int count;
 
     /// <summary>Stamps a step as done now (from any thread).</summary>
@@ -44,6 +47,9 @@ internal static class StartTrace
                 Names[count] = name;
                 Stamps[count] = now;
                 Threads[count] = Environment.CurrentManagedThreadId;
+                // What the JIT did on this thread so far: code that was not compiled ahead.
+                Compiled[count] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                Compiling[count] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
                 count++;
             }
         }
@@ -75,7 +81,7 @@ internal static class StartTrace
             for (var i = 0; i < count; i++)
             {
                 var ms = sinceStart - Stopwatch.GetElapsedTime(Stamps[i], now).TotalMilliseconds;
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {ms,7:0.0} ms  [{Threads[i],2}] {Names[i]}"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {ms,7:0.0} ms  [{Threads[i],2}] {Names[i]}  (JIT on thread: {Compiled[i]} methods, {Compiling[i]:0.0} ms)"));
             }
             count = 0;
         }
