@@ -29,9 +29,10 @@ public sealed class KeyValueStore
     /// <summary>True when some write since the last successful save (or the open) changed the table.</summary>
     public bool HasUnsavedChanges { get; private set; }
 
-    /// <summary>Bytes allocated by the writes of the table to disk so far (the encoded table, the file
-    /// stream): the benches and the allocation tests tell them from the game's own bytes, as a save the game
-    /// asks for in play (at the finish line) writes a file.</summary>
+    /// <summary>Bytes allocated by the writes of the table to disk so far: the encoder's buffers while they grow
+    /// to the table's size, and, where a save cannot go through the system's own calls (Windows, macOS), a
+    /// file handle per save. The benches and the allocation tests read it to see that a save the game asks for
+    /// in play (at the finish line) makes nothing.</summary>
     public long WriteAllocatedBytes { get; private set; }
 
     /// <summary>
