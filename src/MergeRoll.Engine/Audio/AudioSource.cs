@@ -9,8 +9,9 @@ namespace MergeRoll.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private readonly List<int> oneShots = [];
-    private readonly List<float> oneShotScales = [];
+    // Room made with the source for the one-shots that overlap in play, so the first one grows nothing.
+    private readonly List<int> oneShots = new(4);
+    private readonly List<float> oneShotScales = new(4);
     private AudioClip? mainClip;
     private int voice;
     private float volume = 1f;

@@ -23,6 +23,14 @@ public abstract partial class Behaviour
     public Routine? StartCoroutine(string methodName, object? argument = null) =>
         Runtime.Scheduler.StartRoutine(this, methodName, argument);
 
+    /// <summary>Starts a routine made once by this component (see <see cref="StepRoutine"/>); its first step
+    /// runs at once. Makes nothing unless a run of it is still going.</summary>
+    public Routine StartCoroutine(StepRoutine routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Runtime.Scheduler.StartRoutine(this, routine);
+    }
+
     /// <summary>Ends a routine of this component.</summary>
     public void StopCoroutine(Routine? routine)
     {

@@ -19,7 +19,10 @@ public sealed class Routine
     }
 
     /// <summary>A routine of the world: its waits count world time and it waits while the world is held.</summary>
-    internal bool World { get; }
+    internal bool World { get; private set; }
+
+    /// <summary>Set while the scheduler's list holds the routine, which may outlast its run by a frame.</summary>
+    internal bool Listed { get; set; }
 
     /// <summary>The behaviour that started the routine.</summary>
     public Behaviour Owner { get; }
@@ -32,6 +35,14 @@ public sealed class Routine
 
     /// <summary>Ends the routine; it is not resumed again.</summary>
     public void Stop() => IsRunning = false;
+
+    /// <summary>Makes an ended routine run again from its body's start (a <see cref="StepRoutine"/>'s).</summary>
+    internal void Restart(bool world)
+    {
+        body.Reset();
+        World = world;
+        IsRunning = true;
+    }
 
     internal bool IsDue(Time time) => waitKind switch
     {

@@ -88,13 +88,36 @@ public sealed class Scheduler
     internal Routine StartRoutine(Behaviour owner, IEnumerator body, string? name = null)
     {
         var routine = new Routine(owner, body, name ?? body.GetType().Name, world: !owner.RunsWhileWorldHeld);
+        return Start(routine);
+    }
+
+    /// <summary>Starts a routine made once (its own, or a second run beside one still going).</summary>
+    internal Routine StartRoutine(Behaviour owner, StepRoutine steps)
+    {
+        if (steps.Routine.Owner != owner)
+        {
+            throw new ArgumentException($"the step routine '{steps.Routine.Name}' belongs to another behaviour", nameof(steps));
+        }
+        var routine = steps.ForStart().Routine;
+        routine.Restart(world: !owner.RunsWhileWorldHeld);
+        return Start(routine);
+    }
+
+    private Routine Start(Routine routine)
+    {
+        var owner = routine.Owner;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             runtime.Log.Engine($"routine {owner.GetType().Name}.{routine.Name} not started: its object is inactive");
             routine.Stop();
             return routine;
         }
-        routines.Add(routine);
+        // A step routine started again before the list let go of its last run is in it still.
+        if (!routine.Listed)
+        {
+            routines.Add(routine);
+            routine.Listed = true;
+        }
         runtime.Guard(routine, static (r, rt) => r.Step(rt.Time, rt.Log), owner, "routine");
         return routine;
     }
@@ -179,7 +202,7 @@ public sealed class Scheduler
                 runtime.Guard(r, static (routine, rt) => routine.Step(rt.Time, rt.Log), r.Owner, r.Name);
             }
         }
-        routines.RemoveAll(static r => !r.IsRunning);
+        RemoveEnded();
     }
 
     /// <summary>Drops the calls and routines of destroyed components.</summary>
@@ -193,7 +216,25 @@ public sealed class Scheduler
                 r.Stop();
             }
         }
-        routines.RemoveAll(static r => !r.IsRunning);
+        RemoveEnded();
+    }
+
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning)
+            {
+                routines[kept++] = r;
+            }
+            else
+            {
+                r.Listed = false;
+            }
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     private readonly record struct DelayedCall(

@@ -1,3 +1,4 @@
+using System.Globalization;
 using MergeRoll.Engine.Core;
 
 namespace MergeRoll.Engine.Storage;
@@ -28,9 +29,10 @@ public sealed class KeyValueStore
     /// <summary>True when some write since the last successful save (or the open) changed the table.</summary>
     public bool HasUnsavedChanges { get; private set; }
 
-    /// <summary>Bytes allocated by the writes of the table to disk so far (the encoded table, the file
-    /// stream): the benches and the allocation tests tell them from the game's own bytes, as a save the game
-    /// asks for in play (at the finish line) writes a file.</summary>
+    /// <summary>Bytes allocated by the writes of the table to disk so far: the encoder's buffers while they grow
+    /// to the table's size, and, where a save cannot go through the system's own calls (Windows, macOS), a
+    /// file handle per save. The benches and the allocation tests read it to see that a save the game asks for
+    /// in play (at the finish line) makes nothing.</summary>
     public long WriteAllocatedBytes { get; private set; }
 
     /// <summary>
@@ -44,14 +46,62 @@ public sealed class KeyValueStore
         IsUsable(key, nameof(GetInt)) && entries.TryGetValue(key, out var value) && !value.IsString ? value.Number : defaultValue;
 
     /// <summary>The string under <paramref name="key"/>, or the default when absent or an integer.</summary>
-    public string GetString(string key, string defaultValue = "") =>
-        IsUsable(key, nameof(GetString)) && entries.TryGetValue(key, out var value) && value.Text is { } text ? text : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!IsUsable(key, nameof(GetString)) || !entries.TryGetValue(key, out var value) || !value.IsString)
+        {
+            return defaultValue;
+        }
+        if (value.Text is { } text)
+        {
+            return text;
+        }
+        // Digits read as a string for the first time: made once, and the same string read after.
+        var made = value.MadeText();
+        entries[key] = StoredValue.Of(made);
+        return made;
+    }
+
+    /// <summary>
+    /// True when the key holds a string that is exactly a 32-bit number's invariant decimal digits ("0", "-12",
+    /// no sign, space or leading zero beyond those), with that number; read without making a string.
+    /// </summary>
+    public bool TryGetNumberString(string key, out int number)
+    {
+        number = 0;
+        if (!IsUsable(key, nameof(TryGetNumberString)) || !entries.TryGetValue(key, out var value) || !value.IsString)
+        {
+            return false;
+        }
+        if (value.IsDigits)
+        {
+            number = value.Number;
+            return true;
+        }
+        var text = value.Text.AsSpan();
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
+        {
+            return false;
+        }
+        Span<char> digits = stackalloc char[StoredValue.MaxDigits];
+        if (!StoredValue.OfDigits(parsed).Characters(digits).SequenceEqual(text))
+        {
+            return false;
+        }
+        number = parsed;
+        return true;
+    }
 
     /// <summary>Stores an integer, replacing whatever the key held; readable at once, on disk at the next save.</summary>
     public void SetInt(string key, int value) => Set(key, StoredValue.Of(value), nameof(SetInt));
 
     /// <summary>Stores a string (null stores the empty string), replacing whatever the key held.</summary>
     public void SetString(string key, string value) => Set(key, StoredValue.Of(value ?? ""), nameof(SetString));
+
+    /// <summary>Stores the string of a number's invariant decimal digits, as <see cref="SetString"/> would, without
+    /// making the string: a record written in the middle of play makes nothing. The string is made when the key
+    /// is first read with <see cref="GetString"/>; <see cref="TryGetNumberString"/> reads it as the number.</summary>
+    public void SetNumberString(string key, int value) => Set(key, StoredValue.OfDigits(value), nameof(SetNumberString));
 
     /// <summary>True if the key holds a value of either type.</summary>
     public bool HasKey(string key) => IsUsable(key, nameof(HasKey)) && entries.ContainsKey(key);

@@ -25,6 +25,9 @@ public sealed class SafeFile
     // Set when something that cannot be cleared stands at the usual temporary name: saves go round it.
     private string? sidestepPath;
 
+    // The save that makes nothing, where the system has it; null elsewhere.
+    private readonly DirectSave? direct;
+
     public SafeFile(string path, long maxBytes, SafeFileWording wording)
     {
         Path = path;
@@ -32,6 +35,7 @@ public sealed class SafeFile
         Directory = System.IO.Path.GetDirectoryName(path) ?? ".";
         this.maxBytes = maxBytes;
         words = wording;
+        direct = DirectSave.For(path, TempPath);
     }
 
     public string Path { get; }
@@ -90,6 +94,12 @@ public sealed class SafeFile
             if (!System.IO.Directory.Exists(Directory))
             {
                 System.IO.Directory.CreateDirectory(Directory);
+            }
+            // The same steps by the system's own calls, where it has them: a save in the middle of play then
+            // makes nothing. When one fails, the way below tries again and reports what is wrong.
+            if (direct is not null && direct.TryReplace(temp, bytes, beforeReplace, out var stopped))
+            {
+                return !stopped;
             }
             // A bare handle rather than a stream: a save in the middle of play makes no buffers.
             using (var handle = OpenTemp(ref temp))

@@ -18,7 +18,8 @@ internal sealed class StoreEncoder
     {
         keys.Clear();
         keys.AddRange(entries.Keys);
-        keys.Sort(StringComparer.Ordinal);
+        // A comparison delegate of its own: sorting by an IComparer makes one per call.
+        keys.Sort(static (a, b) => string.CompareOrdinal(a, b));
         buffer.ResetWrittenCount();
         writer.Reset(buffer);
         StoreFormat.Write(writer, entries, keys);

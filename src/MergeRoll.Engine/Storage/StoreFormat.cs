@@ -39,12 +39,13 @@ internal static class StoreFormat
         }
         writer.WriteEndObject();
         writer.WriteStartObject(StringsName);
+        Span<char> digits = stackalloc char[StoredValue.MaxDigits];
         foreach (var key in keys)
         {
             var value = entries[key];
             if (value.IsString)
             {
-                writer.WriteString(key, value.Text);
+                writer.WriteString(key, value.Characters(digits));
             }
         }
         writer.WriteEndObject();

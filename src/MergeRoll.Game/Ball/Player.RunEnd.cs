@@ -27,16 +27,21 @@ public partial class Player
     public void ProcessHighscore()
     {
         var manager = GameManager.instance;
-        var scoreText = manager.IsAlive() && manager.ScoreText is not null ? manager.ScoreText.Value : null;
-        var stored = Runtime.Store.GetString(StoredKeys.Highscore, StoredKeys.HighscoreForRecordCheck);
-        if (!int.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var best))
+        var score = manager.IsAlive() ? manager.ScoreText : null;
+        var store = Runtime.Store;
+        // The stored record and the score are read in place: in play neither makes a string.
+        if (!store.TryGetNumberString(StoredKeys.Highscore, out var best))
         {
-            Runtime.Log.Write($"Player: stored Highscore \"{stored}\" is not a number; counted as 0");
-            best = 0;
+            var stored = store.GetString(StoredKeys.Highscore, StoredKeys.HighscoreForRecordCheck);
+            if (!int.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out best))
+            {
+                Runtime.Log.Write($"Player: stored Highscore \"{stored}\" is not a number; counted as 0");
+                best = 0;
+            }
         }
-        if (scoreText is null || !int.TryParse(scoreText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var current))
+        if (score is null || !int.TryParse(score.Characters, NumberStyles.Integer, CultureInfo.InvariantCulture, out var current))
         {
-            Runtime.Log.Write($"Player: score text \"{scoreText}\" is not a number; no record");
+            Runtime.Log.Write($"Player: score text \"{score?.Value}\" is not a number; no record");
             ReloadGame();
             return;
         }
@@ -46,7 +51,15 @@ public partial class Player
             return;
         }
 
-        Runtime.Store.SetString(StoredKeys.Highscore, scoreText);
+        // The score's text unchanged; the counter's digits are stored as the number they spell.
+        if (IsDigitsOf(score.Characters, current))
+        {
+            store.SetNumberString(StoredKeys.Highscore, current);
+        }
+        else
+        {
+            store.SetString(StoredKeys.Highscore, score.Value);
+        }
         manager!.ShowNewHighscore();
         aSource?.PlayOneShot(highscoreClip);
         for (var i = 0; i < Transform.ChildCount; i++)
@@ -60,8 +73,14 @@ public partial class Player
         var leaderboard = PlayGamesScript.instance;
         if (leaderboard.IsAlive())
         {
-            leaderboard.ReportScore(long.Parse(scoreText, NumberStyles.Integer, CultureInfo.InvariantCulture));
+            leaderboard.ReportScore(long.Parse(score.Characters, NumberStyles.Integer, CultureInfo.InvariantCulture));
         }
+    }
+
+    private static bool IsDigitsOf(ReadOnlySpan<char> text, int number)
+    {
+        Span<char> digits = stackalloc char[11];
+        return number.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture) && text.SequenceEqual(digits[..length]);
     }
 
     /// <summary>Shows the restart pop-up; on an even stored level the game stands still behind it.</summary>

@@ -1,5 +1,5 @@
-using System.Collections;
 using MergeRoll.Engine.Core;
+using MergeRoll.Engine.UI;
 using MergeRoll.Game.Services;
 
 namespace MergeRoll.Game.GameFlow;
@@ -7,7 +7,7 @@ namespace MergeRoll.Game.GameFlow;
 public partial class GameManager
 {
     /// <summary>Shows the new-record banner with the stored record; its value appears a second later.</summary>
-    public void ShowNewHighscore() => StartCoroutine(NewHighscoreSequence());
+    public void ShowNewHighscore() => StartCoroutine(newHighscoreSequence);
 
     /// <summary>Opens the leaderboard, when there is one.</summary>
     public void ShowLeaderboard()
@@ -85,14 +85,34 @@ public partial class GameManager
         Time.TimeScale = 1f;
     }
 
-    private IEnumerator NewHighscoreSequence()
+    // The banner's routine, one step at a time (it is started in the frame a record falls, which makes nothing).
+    private Wait? NewHighscoreSequence(int step)
     {
-        newHighscoreContainer?.SetActive(true);
-        if (newHighscoreText is not null)
+        if (step == 0)
         {
-            newHighscoreText.Value = Runtime.Store.GetString(StoredKeys.Highscore, StoredKeys.HighscoreForBanner);
+            newHighscoreContainer?.SetActive(true);
+            if (newHighscoreText is not null)
+            {
+                ShowStoredRecord(newHighscoreText);
+            }
+            return BannerValueDelay;
         }
-        yield return new WaitForSeconds(1f);
         newHighscoreText?.GameObject.SetActive(true);
+        return null;
+    }
+
+    // The record as the store holds it; a record just set is a number whose string is not made, and the
+    // label shows its digits without making it either.
+    private void ShowStoredRecord(Text label)
+    {
+        var store = Runtime.Store;
+        if (store.TryGetNumberString(StoredKeys.Highscore, out var record))
+        {
+            label.SetNumber(record);
+        }
+        else
+        {
+            label.Value = store.GetString(StoredKeys.Highscore, StoredKeys.HighscoreForBanner);
+        }
     }
 }

@@ -51,6 +51,14 @@ public partial class GameManager : Behaviour
     // Resolved at start so the Endless frame reads no component lists and builds no strings it has shown.
     private Player? ball;
 
+    // Waits hold no state: one serves every banner.
+    private static readonly WaitForSeconds BannerValueDelay = new(1f);
+
+    // Made with the manager, so that the frame of a record starts the banner without making a routine.
+    private readonly StepRoutine newHighscoreSequence;
+
+    public GameManager() => newHighscoreSequence = new StepRoutine(this, nameof(NewHighscoreSequence), NewHighscoreSequence);
+
     protected override void Awake()
     {
         StartColors();

@@ -3,6 +3,8 @@ using MergeRoll.Engine.Core;
 
 namespace MergeRoll.Engine.Tests.Core;
 
+// The step routines' restarts are counted in bytes.
+[Collection(AllocationMeasurements.Name)]
 public class RoutineTests
 {
     private sealed class Waiter : Behaviour
@@ -36,6 +38,32 @@ public class RoutineTests
         {
             yield return null;
             Steps.Add("after null");
+        }
+    }
+
+    // A routine made once: "begin", half a second, "end".
+    private sealed class Stepper : Behaviour
+    {
+        public readonly List<string> Steps = [];
+        private static readonly WaitForSeconds HalfSecond = new(0.5f);
+
+        public Stepper() => Banner = new StepRoutine(this, nameof(Banner), Step);
+
+        public StepRoutine Banner { get; }
+
+        // Started from the last step of another routine, in the same routine pass.
+        public Stepper? StartsAtItsEnd { get; set; }
+
+        private Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                Steps.Add("begin");
+                return HalfSecond;
+            }
+            Steps.Add("end");
+            StartsAtItsEnd?.StartCoroutine(StartsAtItsEnd.Banner);
+            return null;
         }
     }
 
@@ -135,5 +163,73 @@ public class RoutineTests
         using var _ = host;
         Assert.Null(w.StartCoroutine("Missing"));
         Assert.Contains(host.LogLines, l => l.Contains("Waiter") && l.Contains("Missing"));
+    }
+
+    [Fact]
+    public void AStepRoutineRunsAsAnIteratorWouldAndAgainAtEachStartMakingNothing()
+    {
+        using var host = TestScenes.EmptyHost();
+        var s = host.Runtime.CreateObject("s").AddComponent<Stepper>();
+        var first = s.StartCoroutine(s.Banner);
+        Assert.Equal(["begin"], s.Steps);
+
+        var frames = host.RunUntil(() => s.Steps.Count == 2, 100, "the step routine's wait ended");
+        Assert.InRange(frames, 30, 31);
+        Assert.Equal(["begin", "end"], s.Steps);
+        Assert.False(first.IsRunning);
+        host.RunFrames(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = s.StartCoroutine(s.Banner);
+        host.RunFrames(31);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, again);
+        Assert.Equal(["begin", "end", "begin", "end"], s.Steps);
+        Assert.Equal(0, bytes);
+        Assert.Equal(0, host.Runtime.Scheduler.RunningRoutineCount);
+    }
+
+    [Fact]
+    public void AStepRoutineStartedWhileItRunsRunsASecondTimeBesideTheFirst()
+    {
+        using var host = TestScenes.EmptyHost();
+        var s = host.Runtime.CreateObject("s").AddComponent<Stepper>();
+        var first = s.StartCoroutine(s.Banner);
+        host.RunFrames(15);
+
+        var second = s.StartCoroutine(s.Banner);
+        Assert.NotSame(first, second);
+        Assert.Equal(2, host.Runtime.Scheduler.RunningRoutineCount);
+        host.RunFrames(16);
+        Assert.Equal(["begin", "begin", "end"], s.Steps);
+        host.RunFrames(15);
+
+        Assert.Equal(["begin", "begin", "end", "end"], s.Steps);
+        Assert.Equal(0, host.Runtime.Scheduler.RunningRoutineCount);
+        s.GameObject.SetActive(false);
+        s.StartCoroutine(s.Banner);
+        Assert.Contains(host.LogLines, l => l.StartsWith("[engine] routine Stepper.Banner not started", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AStepRoutineThatEndedEarlierInTheSamePassAndStartsAgainRunsOnce()
+    {
+        using var host = TestScenes.EmptyHost();
+        var a = host.Runtime.CreateObject("a").AddComponent<Stepper>();
+        var b = host.Runtime.CreateObject("b").AddComponent<Stepper>();
+        a.StartCoroutine(a.Banner);
+        b.StartCoroutine(b.Banner);
+        // b's end, in the pass that ended a, starts a again while the scheduler's list still holds it.
+        b.StartsAtItsEnd = a;
+
+        host.RunUntil(() => b.Steps.Count == 2, 100, "b's routine ended");
+        Assert.Equal(["begin", "end", "begin"], a.Steps);
+        Assert.Equal(1, host.Runtime.Scheduler.RunningRoutineCount);
+        host.RunFrames(31);
+
+        // Stepped twice a frame, a would have ended long before and listed twice, its end would come twice.
+        Assert.Equal(["begin", "end", "begin", "end"], a.Steps);
+        Assert.Equal(0, host.Runtime.Scheduler.RunningRoutineCount);
     }
 }

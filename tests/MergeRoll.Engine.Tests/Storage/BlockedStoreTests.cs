@@ -95,6 +95,25 @@ public sealed class BlockedStoreTests : IDisposable
     }
 
     [Fact]
+    public void ATemporaryFileThatAnotherSaveHoldsIsSteppedRoundNotCutShort()
+    {
+        var store = folder.Open();
+        store.SetInt("Level", 8);
+        File.WriteAllText(folder.TempPath, "another game's save, half written");
+        bool saved;
+        using (File.Open(folder.TempPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            saved = store.Save();
+        }
+
+        Assert.True(saved);
+        Assert.Equal("another game's save, half written", File.ReadAllText(folder.TempPath));
+        var line = Assert.Single(folder.Log.Lines);
+        Assert.StartsWith($"[engine] the temporary file '{folder.TempPath}' cannot be written (", line, StringComparison.Ordinal);
+        Assert.Equal(8, folder.Open().GetInt("Level"));
+    }
+
+    [Fact]
     public void TemporaryFilesOfSavesCutShortUnderOtherNamesAreClearedAtOpen()
     {
         File.WriteAllBytes(folder.StorePath, Sound);

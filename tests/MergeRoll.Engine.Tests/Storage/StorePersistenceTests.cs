@@ -86,6 +86,19 @@ public sealed class StorePersistenceTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ASavedStoreFileHasTheModeOfAnyNewFile()
+    {
+        var store = folder.Open();
+        store.SetInt("Level", 3);
+        Assert.True(store.Save());
+        var other = folder.PathOf("other.json");
+        File.WriteAllText(other, "{}");
+
+        Assert.Equal(File.GetUnixFileMode(other), File.GetUnixFileMode(folder.StorePath));
+    }
+
+    [Fact]
     public void ASaveThatWentThroughLeavesOnlyTheStoreFile()
     {
         var store = folder.Open();

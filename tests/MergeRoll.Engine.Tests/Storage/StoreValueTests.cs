@@ -144,12 +144,71 @@ public sealed class StoreValueTests : IDisposable
                 store.SetString("Highscore", text);
                 _ = store.GetInt("Audio") + store.GetInt("highscore") + store.GetString("Highscore").Length;
                 _ = store.HasKey("GameStatus");
+                store.SetNumberString("Record", i);
+                _ = store.TryGetNumberString("Record", out _) && store.TryGetNumberString("Highscore", out _);
             }
             if (round == 1)
             {
                 Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             }
         }
+    }
+
+    [Fact]
+    public void ANumberStringIsTheStringOfItsDigitsInReadsAndOnDisk()
+    {
+        using var other = new StoreFolder();
+        var byText = other.Open();
+        byText.SetString("Highscore", "-1200");
+        Assert.True(byText.Save());
+        var store = folder.Open();
+        store.SetNumberString("Highscore", -1200);
+
+        Assert.Equal(0, store.GetInt("Highscore", 0));
+        Assert.True(store.Save());
+
+        Assert.Equal(File.ReadAllBytes(other.StorePath), File.ReadAllBytes(folder.StorePath));
+        Assert.Equal("-1200", folder.Open().GetString("Highscore"));
+        Assert.Equal("-1200", store.GetString("Highscore"));
+        // Either way of writing the same text is no change.
+        store.SetNumberString("Highscore", -1200);
+        Assert.False(store.HasUnsavedChanges);
+        store.SetNumberString("Digits", 7);
+        Assert.True(store.Save());
+        store.SetString("Digits", "7");
+        Assert.False(store.HasUnsavedChanges);
+        store.SetString("Digits", "07");
+        Assert.True(store.HasUnsavedChanges);
+    }
+
+    public static TheoryData<string, bool, int> NumberStrings => new()
+    {
+        { "1200", true, 1200 },
+        { "0", true, 0 },
+        { "-2147483648", true, int.MinValue },
+        { "2147483647", true, int.MaxValue },
+        { "2147483648", false, 0 },
+        { "007", false, 0 },
+        { "-0", false, 0 },
+        { "+5", false, 0 },
+        { " 5", false, 0 },
+        { "5 ", false, 0 },
+        { "12a", false, 0 },
+        { "", false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberStrings))]
+    public void OnlyAStringThatIsANumbersOwnDigitsReadsAsThatNumber(string text, bool isNumber, int number)
+    {
+        var store = folder.Open();
+        store.SetString("Highscore", text);
+        store.SetInt("Level", 12);
+
+        Assert.Equal(isNumber, store.TryGetNumberString("Highscore", out var read));
+        Assert.Equal(number, read);
+        Assert.False(store.TryGetNumberString("Level", out _));
+        Assert.False(store.TryGetNumberString("Absent", out _));
     }
 
     [Fact]
