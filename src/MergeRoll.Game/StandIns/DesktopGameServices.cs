@@ -84,7 +84,7 @@ public sealed class DesktopGameServices : IGameServicesSdk
         var scores = board.Scores;
         if (!scores.Add(score, runtime.Time.UtcNow, out var change))
         {
-            Debug(board.NotRankedLine);
+            DebugLine(board.NotRankedLine);
             completed(true);
             return;
         }
@@ -95,7 +95,7 @@ public sealed class DesktopGameServices : IGameServicesSdk
             completed(false);
             return;
         }
-        Debug(board.KeptLines[change.Index]);
+        DebugLine(board.KeptLines[change.Index]);
         completed(true);
     }
 
@@ -140,6 +140,15 @@ public sealed class DesktopGameServices : IGameServicesSdk
         }
     }
 
+    // A whole line, prefix and all, made before play.
+    private void DebugLine(string line)
+    {
+        if (debugLogging)
+        {
+            runtime.Log.Write(line);
+        }
+    }
+
     private static string? UsableFolder(string? directory, Log log)
     {
         if (directory is null)
@@ -157,7 +166,7 @@ public sealed class DesktopGameServices : IGameServicesSdk
         }
     }
 
-    // A board's debug lines are made with it: a report in play writes one without building it.
+    // A board's debug lines are made with it, whole: a report in play writes one without building it.
     private sealed class Board(LeaderboardFile? file, LocalLeaderboard scores, string leaderboardId)
     {
         public LeaderboardFile? File { get; } = file;
@@ -168,7 +177,7 @@ public sealed class DesktopGameServices : IGameServicesSdk
         public string[] KeptLines { get; } = RankLines(leaderboardId);
 
         public string NotRankedLine { get; } =
-            $"a score on '{leaderboardId}' does not rank among the {LocalLeaderboard.MaxEntries.ToString(CultureInfo.InvariantCulture)} kept";
+            $"{LogPrefix}a score on '{leaderboardId}' does not rank among the {LocalLeaderboard.MaxEntries.ToString(CultureInfo.InvariantCulture)} kept";
 
         private static string[] RankLines(string leaderboardId)
         {
@@ -176,8 +185,8 @@ public sealed class DesktopGameServices : IGameServicesSdk
             for (var i = 0; i < lines.Length; i++)
             {
                 lines[i] = i == 0
-                    ? $"score kept on '{leaderboardId}' as the new best"
-                    : $"score kept on '{leaderboardId}' at rank {(i + 1).ToString(CultureInfo.InvariantCulture)}";
+                    ? $"{LogPrefix}score kept on '{leaderboardId}' as the new best"
+                    : $"{LogPrefix}score kept on '{leaderboardId}' at rank {(i + 1).ToString(CultureInfo.InvariantCulture)}";
             }
             return lines;
         }
