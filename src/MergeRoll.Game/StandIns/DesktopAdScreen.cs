@@ -24,8 +24,9 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
     public const float RewardedWatchSeconds = 5f;
 
     private readonly Queue<DesktopFullScreenAd> waiting = new();
-    private readonly List<PendingDelay> delays = [];
-    private readonly List<(float Seconds, WaitForSecondsRealtime Wait)> waits = [];
+    // Room for more loads in flight at once than the stand-ins make, and for their two delays.
+    private readonly List<PendingDelay> delays = new(16);
+    private readonly List<(float Seconds, WaitForSecondsRealtime Wait)> waits = new(4);
     private GameObject primaryBanner = null!;
     private EngineText primaryBannerText = null!;
     private GameObject mediationBanner = null!;

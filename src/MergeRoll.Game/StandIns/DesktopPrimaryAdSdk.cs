@@ -19,7 +19,7 @@ public sealed class DesktopPrimaryAdSdk : IPrimaryAdSdk
 
     // Interstitial and rewarded objects the manager has destroyed, with no load of theirs in flight: the next
     // request takes one of these rather than making one, so the request at an ad's close makes nothing.
-    private readonly List<DesktopPrimaryFullScreen> spare = [];
+    private readonly List<DesktopPrimaryFullScreen> spare = new(8);
     private readonly Func<bool> fills;
 
     public DesktopPrimaryAdSdk(DesktopAdScreen screen, AdPolicy policy, RandomSource random)

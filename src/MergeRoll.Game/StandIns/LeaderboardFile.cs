@@ -34,8 +34,9 @@ internal sealed class LeaderboardFile
     private static readonly JsonEncodedText DateName = JsonEncodedText.Encode("date");
 
     private readonly SafeFile file;
+    // Made with the file, at the first scene's load: the first record's save then makes nothing either.
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
-    private Utf8JsonWriter? writer;
+    private readonly Utf8JsonWriter writer;
 
     public LeaderboardFile(string dataDirectory, string leaderboardId, Log log)
     {
@@ -44,6 +45,7 @@ internal sealed class LeaderboardFile
         file = new SafeFile(System.IO.Path.Combine(Directory, FileNameFor(leaderboardId)), MaxBytes,
             new SafeFileWording(line => log.Write(DesktopGameServices.LogPrefix + line), "leaderboard file", "scores",
                 "leaderboard", "starting with no scores"));
+        writer = new Utf8JsonWriter(buffer, WriterOptions);
     }
 
     public string LeaderboardId { get; }
@@ -106,18 +108,11 @@ internal sealed class LeaderboardFile
     }
 
     /// <summary>Replaces the file with the board; false, after a log line, when that failed. The board is encoded
-    /// into this file's own buffer, grown at the first save, so a save in play makes nothing.</summary>
+    /// into this file's own buffer, so a save in play makes nothing.</summary>
     public bool Save(LocalLeaderboard board)
     {
         buffer.ResetWrittenCount();
-        if (writer is null)
-        {
-            writer = new Utf8JsonWriter(buffer, WriterOptions);
-        }
-        else
-        {
-            writer.Reset(buffer);
-        }
+        writer.Reset(buffer);
         Write(writer, board);
         writer.Flush();
         return file.Replace(buffer.WrittenSpan);
