@@ -3,6 +3,7 @@ using MergeRoll.Engine.Hosting;
 using MergeRoll.Game;
 using MergeRoll.Game.Content;
 using MergeRoll.Engine.Input;
+using MergeRoll.Engine.UI;
 using MergeRoll.Game.Ball;
 using MergeRoll.Game.GameFlow;
 using MergeRoll.Game.Scenes;
@@ -75,10 +76,11 @@ internal static class LoadAndLongRunBench
         RunClassic(12, 40 * 60);
 
         var endless = RunEndless(90_000f, 100_000f, out var reached);
-        ReportBytes(output, $"Endless from a score of 90,000 (reached {reached.Score:F0} at {reached.Speed:F0} u/s)", endless);
-        ReportBytes(output, "Classic level 0, 40 s", RunClassic(0, 40 * 60));
+        ReportBytes(output, $"Endless from the menu, a score of 90,000 (reached {reached.Score:F0} at {reached.Speed:F0} u/s) " +
+            "past the stored record into the water, interstitial shown and closed", endless);
+        ReportBytes(output, "Classic level 0 from the menu, 40 s", RunClassic(0, 40 * 60));
         // Level 12 has spawn points and travelling balls that merge with each other and with lying ones.
-        ReportBytes(output, "Classic level 12 (merges and spawns), 40 s", RunClassic(12, 40 * 60));
+        ReportBytes(output, "Classic level 12 from the menu (merges and spawns), 40 s", RunClassic(12, 40 * 60));
     }
 
     // The start's content read: every file checked in full, against the shipped files recognised by their
@@ -126,40 +128,138 @@ internal static class LoadAndLongRunBench
         return ms;
     }
 
-    // A run of half an hour at the game's own speed-up takes minutes headless: this one starts at a high score
-    // and raises the speed six times as fast, so it covers ten thousand points, some forty track recycles and
-    // the speeds of a long run (up to about 80 u/s) in seconds.
-    private static (long Bytes, long Frames, long Allocating, long Built, long Library, long Store) RunEndless(float from, float to, out (float Score, float Speed) reached)
+    // A player's session: the menu first, which makes the leaderboard and the ad manager that live on across
+    // loads, its mode pressed with the mouse, then the game scene through the loading scene, and the start
+    // card's first input.
+    private static HeadlessHost SessionHost(bool endless, int level = 0)
     {
-        using var host = NewHost(endless: true);
-        host.LoadScene(SceneIndices.Game);
+        var host = NewHost(endless);
+        host.Store.SetInt(StoredKeys.Level, level);
+        host.LoadScene(SceneIndices.Menu);
+        host.RunFrames(2);
+        host.Click(ButtonNamed(host, endless ? "Endless" : "Classic"));
+        for (var i = 0; i < 20 * 60 && host.Runtime.Scenes.ActiveIndex != SceneIndices.Game; i++)
+        {
+            host.Runtime.Frame(FrameTime);
+        }
+        if (host.Runtime.Scenes.ActiveIndex != SceneIndices.Game)
+        {
+            throw new InvalidOperationException("the loading scene never loaded the game scene");
+        }
+        host.RunFrames(2);
         host.PressKey(Key.Space);
         host.RunFrames(60);
+        return host;
+    }
+
+    private static Button ButtonNamed(HeadlessHost host, string name)
+    {
+        foreach (var o in host.Runtime.Objects)
+        {
+            if (o.Name == name && o.ActiveInHierarchy && o.GetComponent<Button>() is { } button)
+            {
+                return button;
+            }
+        }
+        throw new InvalidOperationException($"no active button '{name}'");
+    }
+
+    // A run of half an hour at the game's own speed-up takes minutes headless: this one starts at a high score
+    // and raises the speed six times as fast, so it covers ten thousand points, some forty track recycles and
+    // the speeds of a long run (up to about 80 u/s) in seconds. The stored record is the starting score, so the
+    // run's end beats it: a drag into the water ends it, the record is stored and reported to the leaderboard
+    // (its file written), the interstitial comes up and is closed by its control a second later, and three
+    // seconds follow (the next ads' loads).
+    private static (long Bytes, long Frames, long Allocating, long Built, long Library, long Store) RunEndless(float from, float to, out (float Score, float Speed) reached)
+    {
+        using var host = SessionHost(endless: true);
         var manager = host.Runtime.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("no level manager");
         var ball = host.Runtime.FindObjectOfType<Player>() ?? throw new InvalidOperationException("no ball");
+        var ads = host.Runtime.FindObjectOfType<DesktopAdScreen>() ?? throw new InvalidOperationException("no ad screen");
+        host.Store.SetNumberString(StoredKeys.Highscore, (int)from);
         manager.score = from;
         var rate = 6f * manager.rateOfIncreaseInSpeed;
-        // Rolling straight, the ball meets hazards and water; the run goes on as if it had steered round them,
-        // the speed rising all along (the bytes counted are those of rolling, recycling and scoring).
+        // Rolling straight down the middle, the ball meets hazards; the run goes on as if it had steered round
+        // them, the speed rising all along (the bytes counted are those of rolling, recycling and scoring), until
+        // the drag at its end.
         var start = ball.ForwardSpeed;
         var frame = 0;
+        var end = new RunEnd();
         var counted = Count(host, () =>
         {
-            host.Runtime.Time.TimeScale = 1f;
-            ball.ForwardSpeed = MathF.Max(ball.ForwardSpeed, start + rate * frame++ * FrameTime);
-            return manager.score <= to;
+            if (end.Step == 0)
+            {
+                host.Runtime.Time.TimeScale = 1f;
+                ball.ForwardSpeed = MathF.Max(ball.ForwardSpeed, start + rate * frame++ * FrameTime);
+                ball.allowDecrement = false;
+                if (manager.score <= to)
+                {
+                    return true;
+                }
+                end.Reached = (manager.score, ball.ForwardSpeed);
+            }
+            return end.Next(host, ball, ads);
         }, 40_000);
-        reached = (manager.score, ball.ForwardSpeed);
+        if (!end.Closed)
+        {
+            throw new InvalidOperationException($"the Endless run did not end in the water with its interstitial shown and closed: {ball.EndReason} {ball.WaterAway} {end.Step} {ads.Current?.Title} {manager.score}");
+        }
+        reached = end.Reached;
         return counted;
+    }
+
+    // The end of the Endless run, a frame at a time: the finger down and dragged across half the screen until
+    // the ball is in the water, the interstitial waited for, its close control pressed a second after it came
+    // up, then three seconds. False once that is over (or the card never came).
+    private sealed class RunEnd
+    {
+        private const int Limit = 15 * 60;
+        private int shownAt = -1;
+
+        public int Step { get; private set; }
+
+        public bool Closed { get; private set; }
+
+        public (float Score, float Speed) Reached { get; set; }
+
+        public bool Next(HeadlessHost host, Player ball, DesktopAdScreen ads)
+        {
+            var step = Step++;
+            if (step == 0)
+            {
+                host.TouchDown(270f, 300f);
+                return true;
+            }
+            if (step <= 30 && !ball.WaterAway)
+            {
+                host.TouchMove(270f + 9f * step, 300f);
+                return true;
+            }
+            if (!Closed && shownAt < 0)
+            {
+                host.TouchUp();
+                shownAt = ads.Current is not null ? step : -1;
+                return step < Limit;
+            }
+            if (!Closed && step == shownAt + 60)
+            {
+                var centre = ads.CloseButton.GetScreenRect().Center;
+                host.TouchDown(centre.X, centre.Y);
+                return true;
+            }
+            if (!Closed && step == shownAt + 61)
+            {
+                host.TouchUp();
+                return true;
+            }
+            Closed = Closed || (step > shownAt + 61 && ads.Current is null);
+            return Closed ? step < shownAt + 62 + 3 * 60 : step < Limit;
+        }
     }
 
     private static (long Bytes, long Frames, long Allocating, long Built, long Library, long Store) RunClassic(int level, int frames)
     {
-        using var host = NewHost(endless: false);
-        host.Store.SetInt(StoredKeys.Level, level);
-        host.LoadScene(SceneIndices.Game);
-        host.PressKey(Key.Space);
-        host.RunFrames(60);
+        using var host = SessionHost(endless: false, level);
         return Count(host, static () => true, frames);
     }
 

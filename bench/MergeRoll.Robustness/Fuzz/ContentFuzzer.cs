@@ -186,8 +186,8 @@ public sealed class ContentFuzzer
         var accepted = log.Lines.Count == 0;
         // Whatever the file was, a new record must be kept and come back.
         var best = (board.Best ?? 0) + 1;
-        var next = board.With(best, DateTimeOffset.UnixEpoch) ?? board;
-        if (!file.Save(next) || new LeaderboardFile(folder, Board, new Log()).Load().Best != best)
+        board.Add(best, DateTimeOffset.UnixEpoch, out _);
+        if (!file.Save(board) || new LeaderboardFile(folder, Board, new Log()).Load().Best != best)
         {
             report.Fail(c, "a new record was not kept after the file was read: " + string.Join(" | ", log.Lines));
         }

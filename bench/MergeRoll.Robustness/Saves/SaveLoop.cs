@@ -47,7 +47,7 @@ public static class SaveLoop
             {
                 output.WriteLine("store " + text);
             }
-            board = board.With(count, DateTimeOffset.UnixEpoch.AddSeconds(count)) ?? board;
+            board.Add(count, DateTimeOffset.UnixEpoch.AddSeconds(count), out _);
             if (file.Save(board))
             {
                 output.WriteLine("board " + text);

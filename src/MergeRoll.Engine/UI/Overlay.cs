@@ -11,7 +11,8 @@ namespace MergeRoll.Engine.UI;
 /// </summary>
 public sealed class Overlay
 {
-    private readonly List<OverlayCommand> commands = [];
+    // Room from the start: the first drawing of a runtime (the ad manager's loading picture at a run's end) grows nothing.
+    private readonly List<OverlayCommand> commands = new(16);
     private readonly Log log;
     private bool loggedMissingTexture;
 

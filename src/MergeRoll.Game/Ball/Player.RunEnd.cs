@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
@@ -11,6 +10,13 @@ public partial class Player
 {
     private const int GameSceneIndex = 1;
 
+    // Waits hold no state: one serves every ball.
+    private static readonly WaitForSeconds FailureDelay = new(1f);
+
+    private readonly StepRoutine levelFailed;
+
+    public Player() => levelFailed = new StepRoutine(this, nameof(LevelFailed), LevelFailed);
+
     /// <summary>Starts the failure routine, once per run.</summary>
     public void LevelFail()
     {
@@ -19,7 +25,7 @@ public partial class Player
             return;
         }
         isLevelFailed = true;
-        StartCoroutine(LevelFailed());
+        StartCoroutine(levelFailed);
     }
 
     /// <summary>The Endless record check: a new best distance is stored, announced, played and reported;
@@ -112,9 +118,13 @@ public partial class Player
     /// <summary>Loads the game scene again; the new ball's wake restores the time scale.</summary>
     public void RestartGame() => Runtime.Scenes.Load(GameSceneIndex);
 
-    private IEnumerator LevelFailed()
+    // The failure routine, one step at a time (made with the ball: the frame the run fails in makes nothing).
+    private Wait? LevelFailed(int step)
     {
-        yield return new WaitForSeconds(1f);
+        if (step == 0)
+        {
+            return FailureDelay;
+        }
         var ads = AdsInappManager.instance;
         if (ads.IsAlive())
         {
@@ -128,5 +138,6 @@ public partial class Player
         {
             Invoke(nameof(ReloadGame), 1.5f);
         }
+        return null;
     }
 }

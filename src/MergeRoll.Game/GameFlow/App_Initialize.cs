@@ -1,4 +1,3 @@
-using System.Collections;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Physics;
 using MergeRoll.Engine.Rendering;
@@ -26,8 +25,16 @@ public class App_Initialize : Behaviour
     public GameObject? player;
     private bool hasGameStarted;
     private Routine? starting;
+    private readonly StepRoutine startGame;
+    private Wait startWait = NoWait;
+
+    // Waits hold no state: these serve every start.
+    private static readonly WaitForSeconds NoWait = new(0f);
+    private static readonly WaitForSeconds ResumeWait = new(ResumeDelay);
     // Set once the run's rewarded ad has paid out (RewardSeen): the ad button is then dimmed for the scene.
     private bool hasSeenRewardAd;
+
+    public App_Initialize() => startGame = new StepRoutine(this, nameof(StartGame), StartGame);
 
     /// <summary>The switcher answers the player's commands while the world it holds stands still.</summary>
     public override bool RunsWhileWorldHeld => true;
@@ -57,7 +64,8 @@ public class App_Initialize : Behaviour
     public void PlayButton()
     {
         StopCoroutine(starting);
-        starting = StartCoroutine(StartGame(hasGameStarted ? ResumeDelay : 0f));
+        startWait = hasGameStarted ? ResumeWait : NoWait;
+        starting = StartCoroutine(startGame);
     }
 
     /// <summary>Back to the menu overlay, remembering that a game was under way.</summary>
@@ -106,12 +114,18 @@ public class App_Initialize : Behaviour
         }
     }
 
-    private IEnumerator StartGame(float waitTime)
+    // The start's routine, one step at a time: made with the switcher, so the player's first input, a frame of
+    // play, starts it without making a routine.
+    private Wait? StartGame(int step)
     {
-        ShowOnly(inGameUI);
-        yield return new WaitForSeconds(waitTime);
+        if (step == 0)
+        {
+            ShowOnly(inGameUI);
+            return startWait;
+        }
         SetCanControl(true);
         Runtime.Hold.Release(this);
+        return null;
     }
 
     private void ShowOnly(GameObject? shown)

@@ -4,6 +4,9 @@ namespace MergeRoll.Game.Platform;
 /// targeting, so every request is the same empty one.</summary>
 public sealed class AdRequest
 {
+    // Nothing is ever set on a request, so one serves them all: a load in the middle of play makes none.
+    private static readonly AdRequest Nothing = new();
+
     /// <summary>An ad request with nothing set on it.</summary>
-    public static AdRequest Empty() => new();
+    public static AdRequest Empty() => Nothing;
 }

@@ -41,7 +41,7 @@ public sealed partial class AdsInappManager
         appOpenAd = null;
         isShowingAd = false;
         RequestAppOpenAd1();
-        StartCoroutine(PermitAppOpenAdShow());
+        StartCoroutine(permitAppOpenAdShow);
     }
 
     /// <summary>The ad is dropped and none is requested: only a dismissal asks for the next one.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using MergeRoll.Engine.Core;
 using MergeRoll.Game.Platform;
 
@@ -14,6 +13,10 @@ public sealed partial class AdsInappManager
 {
     private const float InterstitialLead = 0.5f;
 
+    // Waits hold no state: one of each serves every run of its routine.
+    private static readonly WaitForSecondsRealtime InterstitialLeadWait = new(InterstitialLead);
+    private static readonly WaitForSeconds AppOpenGateWait = new(3f);
+
     /// <summary>A level ended: cover the screen and, half a second of real time later, show the first
     /// ready source. With none ready nothing is shown and unit 1 is requested. A second call while one
     /// routine waits starts another.</summary>
@@ -25,7 +28,7 @@ public sealed partial class AdsInappManager
             return;
         }
         isDisplayingAd = true;
-        StartCoroutine(ShowingInterstitial());
+        StartCoroutine(showingInterstitial);
     }
 
     public bool IsInterstitialReady() =>
@@ -38,8 +41,8 @@ public sealed partial class AdsInappManager
             return;
         }
         interstitial2 = Replace(interstitial2, admobInterstitialID2);
-        interstitial2.FailedToLoad += Interstitial2FailedToLoad;
-        interstitial2.Closed += HandleOnAdClosed2;
+        interstitial2.FailedToLoad += onInterstitial2FailedToLoad;
+        interstitial2.Closed += onAdClosed2;
         interstitial2.Load(AdRequest.Empty());
     }
 
@@ -51,7 +54,7 @@ public sealed partial class AdsInappManager
             return;
         }
         interstitial3 = Replace(interstitial3, admobInterstitialID3);
-        interstitial3.Closed += HandleOnAdClosed3;
+        interstitial3.Closed += onAdClosed3;
         interstitial3.Load(AdRequest.Empty());
     }
 
@@ -84,8 +87,8 @@ public sealed partial class AdsInappManager
             return;
         }
         interstitial = Replace(interstitial, admobInterstitialID1);
-        interstitial.FailedToLoad += Interstitial1FailedToLoad;
-        interstitial.Closed += HandleOnAdClosed;
+        interstitial.FailedToLoad += onInterstitial1FailedToLoad;
+        interstitial.Closed += onAdClosed;
         interstitial.Load(AdRequest.Empty());
     }
 
@@ -119,7 +122,7 @@ public sealed partial class AdsInappManager
     {
         isDisplayingAd = false;
         RequestAdmobInterstitial();
-        StartCoroutine(PermitAppOpenAdShow());
+        StartCoroutine(permitAppOpenAdShow);
     }
 
     /// <summary>Also a named delayed call, after each failed load.</summary>
@@ -137,7 +140,7 @@ public sealed partial class AdsInappManager
     private void OnInterstitialDisplayedEvent(string adUnitId, MediationAdInfo adInfo)
     {
         isDisplayingAd = false;
-        StartCoroutine(PermitAppOpenAdShow());
+        StartCoroutine(permitAppOpenAdShow);
     }
 
     private void OnInterstitialAdFailedToDisplayEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)
@@ -156,9 +159,12 @@ public sealed partial class AdsInappManager
     private static float RetryDelay(int failures) => 1 << Math.Min(6, failures);
 
     /// <summary>Waits in real time, so the picture gives way to the ad even with the game's clock stopped.</summary>
-    private IEnumerator ShowingInterstitial()
+    private Wait? ShowingInterstitial(int step)
     {
-        yield return new WaitForSecondsRealtime(InterstitialLead);
+        if (step == 0)
+        {
+            return InterstitialLeadWait;
+        }
         var mediationUnit = ApplovinInterstitialID ?? "";
         if (IsLoaded(interstitial))
         {
@@ -180,15 +186,20 @@ public sealed partial class AdsInappManager
         {
             isDisplayingAd = false;
             RequestAdmobInterstitial();
-            yield break;
+            return null;
         }
         showAppOpenAd = false;
+        return null;
     }
 
     /// <summary>Opens the app-open gate after three seconds of game time (held still at time scale 0).</summary>
-    private IEnumerator PermitAppOpenAdShow()
+    private Wait? PermitAppOpenAdShow(int step)
     {
-        yield return new WaitForSeconds(3f);
+        if (step == 0)
+        {
+            return AppOpenGateWait;
+        }
         showAppOpenAd = true;
+        return null;
     }
 }

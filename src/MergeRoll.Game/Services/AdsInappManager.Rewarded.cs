@@ -61,7 +61,7 @@ public sealed partial class AdsInappManager
         }
         else
         {
-            StartCoroutine(PermitAppOpenAdShow());
+            StartCoroutine(permitAppOpenAdShow);
             return;
         }
         showAppOpenAd = false;
@@ -112,7 +112,7 @@ public sealed partial class AdsInappManager
 
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo adInfo)
     {
-        StartCoroutine(PermitAppOpenAdShow());
+        StartCoroutine(permitAppOpenAdShow);
         RewardEarned?.Invoke();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using MergeRoll.Engine.Core;
 using MergeRoll.Engine.Rendering;
@@ -25,6 +24,9 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
     public const float RewardedWatchSeconds = 5f;
 
     private readonly Queue<DesktopFullScreenAd> waiting = new();
+    // Room for more loads in flight at once than the stand-ins make, and for their two delays.
+    private readonly List<PendingDelay> delays = new(16);
+    private readonly List<(float Seconds, WaitForSecondsRealtime Wait)> waits = new(4);
     private GameObject primaryBanner = null!;
     private EngineText primaryBannerText = null!;
     private GameObject mediationBanner = null!;
@@ -63,7 +65,47 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
     }
 
     /// <summary>Runs an action after this many real seconds (the stand-ins' network delay).</summary>
-    public void After(float seconds, Action action) => StartCoroutine(Delay(seconds, action));
+    public void After(float seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        StartCoroutine(Free().Set(WaitOf(seconds), action, null, null).Routine);
+    }
+
+    /// <summary>Answers a load after this many real seconds with what <paramref name="fills"/> decides then. The
+    /// delegates are the caller's own, made once, and the wait is one of the screen's: a load requested in the
+    /// middle of play (the next interstitial, as the last one closes) makes nothing.</summary>
+    internal void AfterLoad(float seconds, Func<bool> fills, Action<bool> answer) =>
+        StartCoroutine(Free().Set(WaitOf(seconds), null, fills, answer).Routine);
+
+    // A delay that is not running now, or a new one when all are (they are few: one a load in flight).
+    private PendingDelay Free()
+    {
+        foreach (var delay in delays)
+        {
+            if (!delay.Routine.Routine.IsRunning)
+            {
+                return delay;
+            }
+        }
+        var made = new PendingDelay(this);
+        delays.Add(made);
+        return made;
+    }
+
+    // The stand-ins wait the policy's delay or half of it: a wait for each, made at the first.
+    private WaitForSecondsRealtime WaitOf(float seconds)
+    {
+        foreach (var (s, wait) in waits)
+        {
+            if (s == seconds)
+            {
+                return wait;
+            }
+        }
+        var made = new WaitForSecondsRealtime(seconds);
+        waits.Add((seconds, made));
+        return made;
+    }
 
     /// <summary>Shows or hides the primary banner strip for the banner that owns it; a banner that no
     /// longer owns the strip cannot hide its successor.</summary>
@@ -128,6 +170,8 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
     private void Open(DesktopFullScreenAd ad)
     {
         Current = ad;
+        // A card comes on screen again at each show of its ad.
+        ad.Watched = false;
         fullScreenImage.Color = ad.Backdrop;
         fullScreenTitle.Value = ad.Title;
         fullScreenCaption.Value = ad.Caption;
@@ -173,12 +217,6 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
         secondsShown = left;
         fullScreenCaption.Value = "The reward comes in " + left.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
         closeCaption.Value = "Skip (no reward)";
-    }
-
-    private static IEnumerator Delay(float seconds, Action action)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        action();
     }
 
     private void Build(Runtime runtime, Transform canvas)
@@ -228,5 +266,49 @@ public sealed class DesktopAdScreen : Behaviour, IScreenOverGame
         rect.Pivot = place.Pivot;
         rect.AnchoredPosition = place.Position;
         rect.SizeDelta = place.Size;
+    }
+
+    // One wait of real seconds and what comes after it, run as a routine of the screen and used again once over.
+    private sealed class PendingDelay
+    {
+        private Wait? wait;
+        private Action? action;
+        private Func<bool>? fills;
+        private Action<bool>? answer;
+
+        public PendingDelay(DesktopAdScreen screen) => Routine = new StepRoutine(screen, "Delay", Step);
+
+        public StepRoutine Routine { get; }
+
+        public PendingDelay Set(Wait? delay, Action? then, Func<bool>? decide, Action<bool>? answered)
+        {
+            wait = delay;
+            action = then;
+            fills = decide;
+            answer = answered;
+            return this;
+        }
+
+        private Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                return wait;
+            }
+            // Cleared first: what runs now may well start the next delay.
+            var then = action;
+            var decide = fills;
+            var answered = answer;
+            Set(null, null, null, null);
+            if (then is not null)
+            {
+                then();
+            }
+            else if (decide is not null && answered is not null)
+            {
+                answered(decide());
+            }
+            return null;
+        }
     }
 }

@@ -33,6 +33,6 @@ public static class DesktopAdapters
             content,
             new DesktopPrimaryAdSdk(screen, policy, random),
             new DesktopMediationAdSdk(screen, policy, random),
-            new DesktopGameServices(runtime));
+            new DesktopGameServices(runtime, content.Settings.LeaderboardHighScore));
     }
 }

@@ -19,12 +19,17 @@ public sealed class DesktopGameServices : IGameServicesSdk
     private readonly Runtime runtime;
     private readonly string? dataDirectory;
     private readonly Dictionary<string, Board> boards = new(StringComparer.Ordinal);
+    private readonly string? gameLeaderboard;
     private bool debugLogging;
     private LeaderboardScreen? screen;
 
-    public DesktopGameServices(Runtime runtime)
+    /// <summary>The SDK over the runtime's data folder. <paramref name="gameLeaderboard"/>, the game's own
+    /// board, has its file read and its folder made at activation (the first scene's load), so that the record
+    /// reported in the middle of a run reads and makes nothing; any other board is read at its first use.</summary>
+    public DesktopGameServices(Runtime runtime, string? gameLeaderboard = null)
     {
         this.runtime = runtime;
+        this.gameLeaderboard = gameLeaderboard;
         dataDirectory = UsableFolder(runtime.Options.DataDirectory, runtime.Log);
     }
 
@@ -46,6 +51,10 @@ public sealed class DesktopGameServices : IGameServicesSdk
     {
         IsActive = true;
         Debug("active as the social and leaderboard provider");
+        if (!string.IsNullOrWhiteSpace(gameLeaderboard))
+        {
+            BoardOf(gameLeaderboard).File?.PrepareFolder();
+        }
     }
 
     public void Authenticate(Action<bool> completed)
@@ -65,34 +74,36 @@ public sealed class DesktopGameServices : IGameServicesSdk
     public void ReportScore(long score, string leaderboardId, Action<bool> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        if (!CanUse(leaderboardId, "score " + score.ToString(CultureInfo.InvariantCulture) + " not kept"))
+        if (UnusableBecause(leaderboardId) is { } why)
         {
+            runtime.Log.Write($"{LogPrefix}{why}; score {score.ToString(CultureInfo.InvariantCulture)} not kept");
             completed(false);
             return;
         }
         var board = BoardOf(leaderboardId);
-        var next = board.Scores.With(score, runtime.Time.UtcNow);
-        if (next is null)
+        var scores = board.Scores;
+        if (!scores.Add(score, runtime.Time.UtcNow, out var change))
         {
-            Debug($"score {score.ToString(CultureInfo.InvariantCulture)} on '{leaderboardId}' does not rank; best stays {board.Scores.Best?.ToString(CultureInfo.InvariantCulture)}");
+            DebugLine(board.NotRankedLine);
             completed(true);
             return;
         }
         // The board in memory moves on only with the file, so what the screen lists is what was kept.
-        if (board.File is not null && !board.File.Save(next))
+        if (board.File is not null && !board.File.Save(scores))
         {
+            scores.Undo(change);
             completed(false);
             return;
         }
-        board.Scores = next;
-        Debug($"score {score.ToString(CultureInfo.InvariantCulture)} kept on '{leaderboardId}'; best {next.Best?.ToString(CultureInfo.InvariantCulture)}");
+        DebugLine(board.KeptLines[change.Index]);
         completed(true);
     }
 
     public void ShowLeaderboardUI(string leaderboardId)
     {
-        if (!CanUse(leaderboardId, "leaderboard screen not shown"))
+        if (UnusableBecause(leaderboardId) is { } why)
         {
+            runtime.Log.Write($"{LogPrefix}{why}; leaderboard screen not shown");
             return;
         }
         if (!screen.IsAlive())
@@ -103,20 +114,11 @@ public sealed class DesktopGameServices : IGameServicesSdk
         Debug($"showing leaderboard '{leaderboardId}'");
     }
 
-    private bool CanUse(string? leaderboardId, string outcome)
-    {
-        if (!IsActive)
-        {
-            runtime.Log.Write($"{LogPrefix}the SDK was never activated; {outcome}");
-            return false;
-        }
-        if (string.IsNullOrWhiteSpace(leaderboardId))
-        {
-            runtime.Log.Write($"{LogPrefix}no leaderboard id given; {outcome}");
-            return false;
-        }
-        return true;
-    }
+    // Why the SDK cannot serve this leaderboard now, or null when it can; the caller's line says what came of it.
+    private string? UnusableBecause(string? leaderboardId) =>
+        !IsActive ? "the SDK was never activated"
+        : string.IsNullOrWhiteSpace(leaderboardId) ? "no leaderboard id given"
+        : null;
 
     private Board BoardOf(string leaderboardId)
     {
@@ -125,7 +127,7 @@ public sealed class DesktopGameServices : IGameServicesSdk
             return board;
         }
         var file = dataDirectory is null ? null : new LeaderboardFile(dataDirectory, leaderboardId, runtime.Log);
-        board = new Board(file, file?.Load() ?? new LocalLeaderboard(leaderboardId, []));
+        board = new Board(file, file?.Load() ?? new LocalLeaderboard(leaderboardId, []), leaderboardId);
         boards.Add(leaderboardId, board);
         return board;
     }
@@ -135,6 +137,15 @@ public sealed class DesktopGameServices : IGameServicesSdk
         if (debugLogging)
         {
             runtime.Log.Write(LogPrefix + message);
+        }
+    }
+
+    // A whole line, prefix and all, made before play.
+    private void DebugLine(string line)
+    {
+        if (debugLogging)
+        {
+            runtime.Log.Write(line);
         }
     }
 
@@ -155,10 +166,29 @@ public sealed class DesktopGameServices : IGameServicesSdk
         }
     }
 
-    private sealed class Board(LeaderboardFile? file, LocalLeaderboard scores)
+    // A board's debug lines are made with it, whole: a report in play writes one without building it.
+    private sealed class Board(LeaderboardFile? file, LocalLeaderboard scores, string leaderboardId)
     {
         public LeaderboardFile? File { get; } = file;
 
-        public LocalLeaderboard Scores { get; set; } = scores;
+        public LocalLeaderboard Scores { get; } = scores;
+
+        /// <summary>The line of a report kept at each rank (the first is the new best).</summary>
+        public string[] KeptLines { get; } = RankLines(leaderboardId);
+
+        public string NotRankedLine { get; } =
+            $"{LogPrefix}a score on '{leaderboardId}' does not rank among the {LocalLeaderboard.MaxEntries.ToString(CultureInfo.InvariantCulture)} kept";
+
+        private static string[] RankLines(string leaderboardId)
+        {
+            var lines = new string[LocalLeaderboard.MaxEntries];
+            for (var i = 0; i < lines.Length; i++)
+            {
+                lines[i] = i == 0
+                    ? $"{LogPrefix}score kept on '{leaderboardId}' as the new best"
+                    : $"{LogPrefix}score kept on '{leaderboardId}' at rank {(i + 1).ToString(CultureInfo.InvariantCulture)}";
+            }
+            return lines;
+        }
     }
 }

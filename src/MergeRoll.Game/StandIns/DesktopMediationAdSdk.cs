@@ -17,6 +17,10 @@ public sealed class DesktopMediationAdSdk : IMediationAdSdk
     private static readonly Color InterstitialBackdrop = new(0.3f, 0.22f, 0.12f);
     private static readonly Color RewardedBackdrop = new(0.12f, 0.3f, 0.32f);
 
+    private static readonly MediationErrorInfo NoFill = new(204, "no fill");
+    private static readonly MediationErrorInfo NotReady = new(-23, "not ready");
+    private static readonly MediationReward Coins = new("coins", 1);
+
     private readonly DesktopAdScreen screen;
     private readonly AdPolicy policy;
     private readonly RandomSource random;
@@ -26,12 +30,14 @@ public sealed class DesktopMediationAdSdk : IMediationAdSdk
     private string? shownBanner;
     private bool bannerWanted;
     private string sdkKey = "";
+    private readonly Func<bool> fills;
 
     public DesktopMediationAdSdk(DesktopAdScreen screen, AdPolicy policy, RandomSource random)
     {
         this.screen = screen;
         this.policy = policy;
         this.random = random;
+        fills = Fills;
     }
 
     public event Action<MediationSdkConfiguration>? Initialized;
@@ -68,7 +74,7 @@ public sealed class DesktopMediationAdSdk : IMediationAdSdk
             else
             {
                 banners.Remove(adUnitId);
-                BannerEvents.RaiseLoadFailed(adUnitId, new MediationErrorInfo(204, "no fill"));
+                BannerEvents.RaiseLoadFailed(adUnitId, NoFill);
             }
         });
     }
@@ -106,7 +112,7 @@ public sealed class DesktopMediationAdSdk : IMediationAdSdk
     {
         if (!units.TryGetValue(adUnitId, out var state))
         {
-            state = new UnitState();
+            state = new UnitState(events, adUnitId);
             units[adUnitId] = state;
         }
         if (state.Loading || state.Ready)
@@ -114,55 +120,87 @@ public sealed class DesktopMediationAdSdk : IMediationAdSdk
             return;
         }
         state.Loading = true;
-        AfterLoad(filled =>
-        {
-            state.Loading = false;
-            state.Ready = filled;
-            if (filled)
-            {
-                events.RaiseLoaded(adUnitId, Info(adUnitId));
-            }
-            else
-            {
-                events.RaiseLoadFailed(adUnitId, new MediationErrorInfo(204, "no fill"));
-            }
-        });
+        screen.AfterLoad(policy.LoadDelay, fills, state.LoadAnswered);
     }
 
     private void Show(Dictionary<string, UnitState> units, MediationAdEvents events, string adUnitId, string title, string caption,
         string close, Color backdrop, bool rewards)
     {
-        var info = Info(adUnitId);
         if (!units.TryGetValue(adUnitId, out var state) || !state.Ready)
         {
-            events.RaiseDisplayFailed(adUnitId, new MediationErrorInfo(-23, "not ready"), info);
+            events.RaiseDisplayFailed(adUnitId, NotReady, state?.Info ?? Info(adUnitId));
             return;
         }
         state.Ready = false;
-        DesktopFullScreenAd? ad = null;
-        ad = new DesktopFullScreenAd(title, caption, close, backdrop,
-            () => events.RaiseDisplayed(adUnitId, info),
-            () =>
-            {
-                if (rewards && ad!.Watched)
-                {
-                    events.RaiseRewardReceived(adUnitId, new MediationReward("coins", 1), info);
-                }
-                events.RaiseHidden(adUnitId, info);
-            },
-            rewards ? DesktopAdScreen.RewardedWatchSeconds : 0f);
-        screen.Present(ad);
+        screen.Present(state.CardFor(title, caption, close, backdrop, rewards));
     }
 
-    private void AfterLoad(Action<bool> answer) =>
-        screen.After(policy.LoadDelay, () => answer(policy.MediationFillRate >= 1f || random.Value < policy.MediationFillRate));
+    private void AfterLoad(Action<bool> answer) => screen.AfterLoad(policy.LoadDelay, fills, answer);
+
+    private bool Fills() => policy.MediationFillRate >= 1f || random.Value < policy.MediationFillRate;
 
     private static MediationAdInfo Info(string adUnitId) => new(adUnitId, Network);
 
+    // One ad unit's load and show, and what reports them: made at the unit's first load (the start-up's), so a
+    // load or show in the middle of play makes nothing.
     private sealed class UnitState
     {
+        private readonly MediationAdEvents events;
+        private readonly string adUnitId;
+        private readonly Action shown;
+        private readonly Action closed;
+        private DesktopFullScreenAd? card;
+        private bool rewards;
+
+        public UnitState(MediationAdEvents events, string adUnitId)
+        {
+            this.events = events;
+            this.adUnitId = adUnitId;
+            Info = DesktopMediationAdSdk.Info(adUnitId);
+            LoadAnswered = Answered;
+            shown = Shown;
+            closed = Closed;
+        }
+
         public bool Loading { get; set; }
 
         public bool Ready { get; set; }
+
+        public MediationAdInfo Info { get; }
+
+        public Action<bool> LoadAnswered { get; }
+
+        /// <summary>The unit's card, made at its first show.</summary>
+        public DesktopFullScreenAd CardFor(string title, string caption, string close, Color backdrop, bool rewarded)
+        {
+            rewards = rewarded;
+            return card ??= new DesktopFullScreenAd(title, caption, close, backdrop, shown, closed,
+                rewarded ? DesktopAdScreen.RewardedWatchSeconds : 0f);
+        }
+
+        private void Answered(bool filled)
+        {
+            Loading = false;
+            Ready = filled;
+            if (filled)
+            {
+                events.RaiseLoaded(adUnitId, Info);
+            }
+            else
+            {
+                events.RaiseLoadFailed(adUnitId, NoFill);
+            }
+        }
+
+        private void Shown() => events.RaiseDisplayed(adUnitId, Info);
+
+        private void Closed()
+        {
+            if (rewards && card!.Watched)
+            {
+                events.RaiseRewardReceived(adUnitId, Coins, Info);
+            }
+            events.RaiseHidden(adUnitId, Info);
+        }
     }
 }

@@ -27,7 +27,7 @@ internal sealed class DesktopPrimaryBanner(DesktopPrimaryAdSdk sdk, PrimaryAdPos
         }
         else
         {
-            FailedToLoad?.Invoke(this, new AdErrorEventArgs(DesktopPrimaryAdSdk.NoFill));
+            FailedToLoad?.Invoke(this, DesktopPrimaryAdSdk.NoFillArgs);
         }
     });
 

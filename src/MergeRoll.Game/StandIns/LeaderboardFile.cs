@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -23,7 +24,19 @@ internal sealed class LeaderboardFile
     private const long MaxBytes = 1024 * 1024;
     private const int MaxReadableChars = 40;
 
+    // "2026-12-23T09:30:00.0000000+00:00" is 33 characters.
+    private const int DateChars = 40;
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    private static readonly JsonEncodedText IdName = JsonEncodedText.Encode("leaderboard");
+    private static readonly JsonEncodedText EntriesName = JsonEncodedText.Encode("entries");
+    private static readonly JsonEncodedText ScoreName = JsonEncodedText.Encode("score");
+    private static readonly JsonEncodedText DateName = JsonEncodedText.Encode("date");
+
     private readonly SafeFile file;
+    // Made with the file, at the first scene's load: the first record's save then makes nothing either.
+    private readonly ArrayBufferWriter<byte> buffer = new(1024);
+    private readonly Utf8JsonWriter writer;
 
     public LeaderboardFile(string dataDirectory, string leaderboardId, Log log)
     {
@@ -32,6 +45,7 @@ internal sealed class LeaderboardFile
         file = new SafeFile(System.IO.Path.Combine(Directory, FileNameFor(leaderboardId)), MaxBytes,
             new SafeFileWording(line => log.Write(DesktopGameServices.LogPrefix + line), "leaderboard file", "scores",
                 "leaderboard", "starting with no scores"));
+        writer = new Utf8JsonWriter(buffer, WriterOptions);
     }
 
     public string LeaderboardId { get; }
@@ -79,28 +93,64 @@ internal sealed class LeaderboardFile
         return board;
     }
 
-    /// <summary>Replaces the file with the board; false, after a log line, when that failed.</summary>
-    public bool Save(LocalLeaderboard board) => file.Replace(Encode(board));
+    /// <summary>Makes the leaderboards folder when it is missing, so that the first save, a record in the middle
+    /// of play, makes none. A folder that cannot be made is left for that save to report.</summary>
+    public void PrepareFolder()
+    {
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+        }
+        catch (Exception e) when (SafeFile.IsFileSystemFailure(e))
+        {
+            // The save says what is wrong, in the words of every failed save.
+        }
+    }
 
+    /// <summary>Replaces the file with the board; false, after a log line, when that failed. The board is encoded
+    /// into this file's own buffer, so a save in play makes nothing.</summary>
+    public bool Save(LocalLeaderboard board)
+    {
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        Write(writer, board);
+        writer.Flush();
+        return file.Replace(buffer.WrittenSpan);
+    }
+
+    /// <summary>The file's bytes for a board, as a save writes them.</summary>
     internal static byte[] Encode(LocalLeaderboard board)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var bytes = new ArrayBufferWriter<byte>(1024);
+        using (var json = new Utf8JsonWriter(bytes, WriterOptions))
         {
+            Write(json, board);
+        }
+        return bytes.WrittenSpan.ToArray();
+    }
+
+    private static void Write(Utf8JsonWriter json, LocalLeaderboard board)
+    {
+        // The round-trip date form, written from a span of the stack rather than a string per entry.
+        Span<char> date = stackalloc char[DateChars];
+        json.WriteStartObject();
+        json.WriteString(IdName, board.Id);
+        json.WriteStartArray(EntriesName);
+        var entries = board.Entries;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
             json.WriteStartObject();
-            json.WriteString("leaderboard", board.Id);
-            json.WriteStartArray("entries");
-            foreach (var entry in board.Entries)
+            json.WriteNumber(ScoreName, entry.Score);
+            if (!entry.Date.TryFormat(date, out var length, "O", CultureInfo.InvariantCulture))
             {
-                json.WriteStartObject();
-                json.WriteNumber("score", entry.Score);
-                json.WriteString("date", entry.Date.ToString("O", CultureInfo.InvariantCulture));
-                json.WriteEndObject();
+                throw new InvalidOperationException("a round-trip date did not fit its buffer");
             }
-            json.WriteEndArray();
+            json.WriteString(DateName, date[..length]);
             json.WriteEndObject();
         }
-        return buffer.ToArray();
+        json.WriteEndArray();
+        json.WriteEndObject();
     }
 
     private bool TryDecode(byte[] bytes, out LocalLeaderboard board, out string problem)

@@ -1,50 +1,72 @@
-using MergeRoll.Game.Platform;
+using System.Collections.ObjectModel;
 
 namespace MergeRoll.Game.StandIns;
 
 /// <summary>
 /// The scores one desktop leaderboard keeps: the best few reports, highest first, equal scores in the
-/// order they came. A new report never pushes out a better one, so the best only ever rises.
+/// order they came. A new report never pushes out a better one, so the best only ever rises. The board is
+/// one list, changed in place: a record reported in the middle of play makes nothing.
 /// </summary>
 internal sealed class LocalLeaderboard
 {
     /// <summary>How many scores the board keeps (and its screen lists).</summary>
     public const int MaxEntries = 10;
 
-    private readonly List<LeaderboardEntry> entries;
+    // Room for one more than is kept: a report goes in before the lowest drops out.
+    private readonly List<LeaderboardEntry> entries = new(MaxEntries + 1);
 
     public LocalLeaderboard(string id, IEnumerable<LeaderboardEntry> kept)
     {
         Id = id;
-        entries = [.. kept];
-        // A stable sort keeps equal scores oldest first, as they were reported.
-        var ordered = entries.OrderByDescending(static e => e.Score).ToList();
-        entries.Clear();
-        entries.AddRange(ordered.Take(MaxEntries));
+        Entries = entries.AsReadOnly();
+        foreach (var entry in kept)
+        {
+            // In the order given, so equal scores stay oldest first, as they were reported.
+            Add(entry.Score, entry.Date, out _);
+        }
     }
 
     public string Id { get; }
 
-    public IReadOnlyList<LeaderboardEntry> Entries => entries;
+    /// <summary>The kept scores as they stand now (a view of the board, not a copy).</summary>
+    public ReadOnlyCollection<LeaderboardEntry> Entries { get; }
 
     /// <summary>The highest score kept, or null before the first report.</summary>
     public long? Best => entries.Count > 0 ? entries[0].Score : null;
 
-    /// <summary>The board with this report added, or null when the report does not rank among the kept
-    /// scores (the board is full of scores at least as high).</summary>
-    public LocalLeaderboard? With(long score, DateTimeOffset date)
+    /// <summary>Adds a report where it ranks, after the kept scores at least as high; false, leaving the board
+    /// as it was, when it does not rank (the board is full of scores at least as high). What
+    /// <paramref name="change"/> holds takes the report back out again.</summary>
+    public bool Add(long score, DateTimeOffset date, out LeaderboardChange change)
     {
+        change = default;
         if (entries.Count >= MaxEntries && score <= entries[^1].Score)
         {
-            return null;
+            return false;
         }
         var index = 0;
         while (index < entries.Count && entries[index].Score >= score)
         {
             index++;
         }
-        var next = new List<LeaderboardEntry>(entries);
-        next.Insert(index, new LeaderboardEntry(score, date));
-        return new LocalLeaderboard(Id, next);
+        entries.Insert(index, new LeaderboardEntry(score, date));
+        var dropped = entries.Count > MaxEntries;
+        change = new LeaderboardChange(index, dropped, dropped ? entries[^1] : default);
+        if (dropped)
+        {
+            entries.RemoveAt(entries.Count - 1);
+        }
+        return true;
+    }
+
+    /// <summary>Takes back the report that <paramref name="change"/> added (the last change made), putting back
+    /// the score it pushed out.</summary>
+    public void Undo(LeaderboardChange change)
+    {
+        entries.RemoveAt(change.Index);
+        if (change.Dropped)
+        {
+            entries.Add(change.DroppedEntry);
+        }
     }
 }

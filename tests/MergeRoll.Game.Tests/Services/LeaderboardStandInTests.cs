@@ -232,6 +232,46 @@ public sealed class LeaderboardStandInTests : IDisposable
         Assert.Contains(host.LogLines, l => l.StartsWith(DesktopGameServices.LogPrefix + "scores not saved", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AReportThatCannotBeSavedOnAFullBoardLeavesTheScoreItWouldHavePushedOut()
+    {
+        using var host = Host();
+        var sdk = Sdk(host);
+        for (var score = 1; score <= LocalLeaderboard.MaxEntries; score++)
+        {
+            Assert.True(Report(sdk, score));
+        }
+        var kept = sdk.ScoresOf(Board).ToArray();
+        Directory.Delete(BoardsFolder, recursive: true);
+        File.WriteAllText(BoardsFolder, "in the way");
+
+        Assert.False(Report(sdk, 6));
+        Assert.False(Report(sdk, 50));
+
+        Assert.Equal(kept, sdk.ScoresOf(Board));
+    }
+
+    [Fact]
+    public void TheGamesBoardIsReadAtActivationAndARecordInPlayWritesTheFile()
+    {
+        using (var first = Host())
+        {
+            Report(Sdk(first), 300);
+        }
+        using var host = Host();
+        var sdk = new DesktopGameServices(host.Runtime, Board);
+        sdk.SetDebugLogging(true);
+
+        // Read when activated: the file gone afterwards changes nothing of what the board holds.
+        sdk.Activate();
+        File.Delete(BoardFile);
+        Assert.True(Report(sdk, 120));
+
+        Assert.Equal([300L, 120], sdk.ScoresOf(Board).Select(e => e.Score));
+        Assert.Equal([300L, 120], new LeaderboardFile(folder, Board, host.Runtime.Log).Load().Entries.Select(e => e.Score));
+        Assert.Contains(DesktopGameServices.LogPrefix + "score kept on '" + Board + "' at rank 2", host.LogLines);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
