@@ -57,6 +57,12 @@ public static class KillSaveHarness
     {
         var lastStore = before.Store;
         var lastBoard = before.Board;
+        // What the save being made when the child died would hold: the one after the last reported, and
+        // before the child reports any, the one after the count it starts from (the higher of the two files:
+        // a kill between the store's save and the board's leaves the store one ahead, and the child then
+        // goes on from the store's count for both).
+        var nextStore = before.Store + 1;
+        var nextBoard = before.Board + 1;
         var saves = 0L;
         var ready = new ManualResetEventSlim();
         var childLog = new List<string>();
@@ -73,14 +79,18 @@ public static class KillSaveHarness
             switch (word)
             {
                 case "ready":
+                    nextStore = n + 1;
+                    nextBoard = n + 1;
                     ready.Set();
                     break;
                 case "store":
                     lastStore = n;
+                    nextStore = n + 1;
                     saves++;
                     break;
                 case "board":
                     lastBoard = n;
+                    nextBoard = n + 1;
                     saves++;
                     break;
                 default:
@@ -113,14 +123,14 @@ public static class KillSaveHarness
         }
 
         var midSave = HasTemporaryFile(folder);
-        var held = CheckStore(folder, lastStore, report);
-        var best = CheckBoard(folder, lastBoard, report);
+        var held = CheckStore(folder, lastStore, nextStore, report);
+        var best = CheckBoard(folder, lastBoard, nextBoard, report);
         CheckNothingSetAside(folder, report);
         report.Kill(midSave, held == lastStore + 1 || best == lastBoard + 1, saves);
         return (held, best);
     }
 
-    private static int CheckStore(string folder, int lastReported, KillReport report)
+    private static int CheckStore(string folder, int lastReported, int next, KillReport report)
     {
         var log = new Log();
         var store = KeyValueStore.Open(folder, log);
@@ -129,9 +139,9 @@ public static class KillSaveHarness
             report.Fail($"{folder}: reading the store after a kill: {line}");
         }
         var held = store.GetInt("Save");
-        if (held != lastReported && held != lastReported + 1)
+        if (held != lastReported && held != next)
         {
-            report.Fail($"{folder}: the store holds save {held}; the child had reported {lastReported}, so it must hold that or the next");
+            report.Fail($"{folder}: the store holds save {held}; the child had reported {lastReported} and was making {next}, so it must hold one of them");
         }
         for (var k = 0; k < SaveLoop.Keys; k++)
         {
@@ -149,7 +159,7 @@ public static class KillSaveHarness
         return held;
     }
 
-    private static long CheckBoard(string folder, long lastReported, KillReport report)
+    private static long CheckBoard(string folder, long lastReported, long next, KillReport report)
     {
         var log = new Log();
         var best = new LeaderboardFile(folder, SaveLoop.Board, log).Load().Best ?? 0;
@@ -157,9 +167,9 @@ public static class KillSaveHarness
         {
             report.Fail($"{folder}: reading the leaderboard after a kill: {line}");
         }
-        if (best != lastReported && best != lastReported + 1)
+        if (best != lastReported && best != next)
         {
-            report.Fail($"{folder}: the leaderboard's best is {best}; the child had reported {lastReported}, so it must be that or the next");
+            report.Fail($"{folder}: the leaderboard's best is {best}; the child had reported {lastReported} and was making {next}, so it must be one of them");
         }
         return best;
     }
