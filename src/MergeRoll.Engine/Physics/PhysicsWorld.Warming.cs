@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -82,6 +83,35 @@ public sealed partial class PhysicsWorld
             made[i].RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
             w.Remove(made[i]);
         }
+    }
+
+    /// <summary>
+    /// Jitter2 keeps the working storage of its penetration solver per thread and makes it the first time two
+    /// shapes sink into each other on that thread, deeper than its quick estimate trusts (about 35 kB: a ball
+    /// pressed into a hazard's side late in the first level a fresh process plays); the first contact
+    /// manifold it builds in a process sets up its tables too. A load runs on the thread that steps the world,
+    /// so it has the solver settle one deep overlap of two unit cubes and build their manifold: only storage
+    /// that each query starts afresh is grown, nothing a step reads later, so no run plays differently.
+    /// </summary>
+    private static void WarmNarrowPhase()
+    {
+        var cube = default(WarmingCube);
+        var orientation = JQuaternion.Identity;
+        var at = JVector.Zero;
+        var sunk = new JVector(0.5f, 0.25f, 0.125f);
+        // A threshold of zero sends every overlap on from the quick estimate to the full solver.
+        NarrowPhase.MprEpa(cube, cube, orientation, orientation, at, sunk, out var pointA, out var pointB, out var normal, out _, 0f);
+        var manifold = default(CollisionManifold);
+        manifold.BuildManifold(cube, cube, orientation, orientation, at, sunk, pointA, pointB, normal);
+    }
+
+    /// <summary>A cube of side 1 about its centre, known to Jitter2 by its support points alone.</summary>
+    private readonly struct WarmingCube : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result) =>
+            result = new JVector(MathF.CopySign(0.5f, direction.X), MathF.CopySign(0.5f, direction.Y), MathF.CopySign(0.5f, direction.Z));
+
+        public void GetCenter(out JVector point) => point = JVector.Zero;
     }
 
     /// <summary>Room for this many more colliders and bodies joining or changing at once (pooled copies taken
