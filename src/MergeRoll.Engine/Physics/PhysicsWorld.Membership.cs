@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld
         WarmContactStorage();
         if (world is { } w)
         {
+            WarmNarrowPhase();
             TakeWarmingStep(w);
         }
     }

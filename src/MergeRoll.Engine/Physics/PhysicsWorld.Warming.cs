@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -14,6 +15,12 @@ public sealed partial class PhysicsWorld
     // More bodies than play removes without making new ones (merged, spent balls) or moves at once (a
     // recycled track piece's colliders).
     private const int RemovalRoom = 256;
+
+    // Pairs per spare body when a new world grows its arbiter table: some 60 a shard on a machine of 16 cores.
+    private const int ArbiterTableRoomPerBody = 4;
+
+    // Any step length will do for a step in which nothing moves.
+    private const float WarmingStepSeconds = 0.02f;
 
     // Far above any shape id Jitter2 hands out, so a warming pair never takes the key of a real one.
     private const ulong WarmKeyBase = ulong.MaxValue - (1UL << 20);
@@ -77,10 +84,67 @@ public sealed partial class PhysicsWorld
         {
             made[i].Position = new JVector(0f, -1000f - 10f * i, 0f);
         }
+        WarmArbiterTable(w, made);
         for (var i = made.Length - 1; i >= 0; i--)
         {
             made[i].RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
             w.Remove(made[i]);
+        }
+    }
+
+    /// <summary>
+    /// Jitter2 keeps the working storage of its penetration solver per thread and makes it the first time two
+    /// shapes sink into each other on that thread, deeper than its quick estimate trusts (about 35 kB: a ball
+    /// pressed into a hazard's side in the first level a fresh process plays); the first contact
+    /// manifold it builds in a process sets up its tables too. A load runs on the thread that steps the world,
+    /// so it has the solver settle one deep overlap of two unit cubes and build their manifold: only storage
+    /// that each query starts afresh is grown, nothing a step reads later, so no run plays differently.
+    /// </summary>
+    private static void WarmNarrowPhase()
+    {
+        var cube = default(WarmingCube);
+        var orientation = JQuaternion.Identity;
+        var at = JVector.Zero;
+        var sunk = new JVector(0.5f, 0.25f, 0.125f);
+        // A threshold of zero sends every overlap on from the quick estimate to the full solver.
+        NarrowPhase.MprEpa(cube, cube, orientation, orientation, at, sunk, out var pointA, out var pointB, out var normal, out _, 0f);
+        var manifold = default(CollisionManifold);
+        manifold.BuildManifold(cube, cube, orientation, orientation, at, sunk, pointA, pointB, normal);
+    }
+
+    /// <summary>A cube of side 1 about its centre, known to Jitter2 by its support points alone.</summary>
+    private readonly struct WarmingCube : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result) =>
+            result = new JVector(MathF.CopySign(0.5f, direction.X), MathF.CopySign(0.5f, direction.Y), MathF.CopySign(0.5f, direction.Z));
+
+        public void GetCenter(out JVector point) => point = JVector.Zero;
+    }
+
+    /// <summary>
+    /// Jitter2 files its arbiters in a table split by key into shards (more on a machine with more cores), each
+    /// growing on its own: the pairs a load warms are spread over them by chance, so in a small scene a shard
+    /// could stay empty until play put its first pair there. A new world files this many pairs of its spare
+    /// bodies with the null body, takes them in with one step and lets them go, so every shard has room.
+    /// </summary>
+    private static void WarmArbiterTable(World w, RigidBody[] spare)
+    {
+        var key = WarmKeyBase;
+        for (var i = 0; i < spare.Length; i++)
+        {
+            for (var p = 0; p < ArbiterTableRoomPerBody; p++, key += 2)
+            {
+                w.GetOrCreateArbiter(key, key + 1, spare[i], w.NullBody, out _);
+            }
+        }
+        w.Step(WarmingStepSeconds, false);
+        key = WarmKeyBase;
+        for (var i = 0; i < spare.Length * ArbiterTableRoomPerBody; i++, key += 2)
+        {
+            if (w.GetArbiter(key, key + 1, out var arbiter))
+            {
+                w.Remove(arbiter);
+            }
         }
     }
 
