@@ -1,10 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using MergeRoll.Engine.Physics;
 
 namespace MergeRoll.Engine.Core;
 
-/// <summary>Which of the engine's moments a behaviour type overrides, found once per type.</summary>
+/// <summary>Which of the engine's moments a behaviour type overrides, found once per type; the type's commands
+/// and static tables are made ready with it.</summary>
 internal sealed class HandlerSet
 {
     private static readonly ConcurrentDictionary<Type, HandlerSet> Cache = new();
@@ -21,6 +23,12 @@ internal sealed class HandlerSet
         CollisionEnter = Overrides(type, "OnCollisionEnter", typeof(Collision));
         ApplicationPause = Overrides(type, "OnApplicationPause", typeof(bool));
         MethodCache.PrepareCommands(type);
+        // A type's static tables (a game type's labels made up front, say) are built now, at a load, rather
+        // than at its first use in the middle of play.
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+        }
     }
 
     public bool Start { get; }

@@ -286,4 +286,25 @@ public sealed partial class Runtime
         overlayDrawers.RemoveAll(static b => b.IsDestroyed);
         pauseListeners.RemoveAll(static b => b.IsDestroyed);
     }
+
+    /// <summary>
+    /// End of a scene load: what the engine learns about a behaviour type by reflection (which moments it
+    /// handles, the commands a delayed call may name) is learnt for every type the scene holds, the inactive
+    /// objects' and the templates' too. Otherwise the first of a type to go live in a process (an effect at
+    /// the first merge, the finish's hole) would look it up, and build its static tables, in the middle of play.
+    /// </summary>
+    internal void PrepareBehaviourTypes()
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Behaviour b)
+                {
+                    _ = b.Handlers;
+                }
+            }
+        }
+    }
 }

@@ -67,6 +67,7 @@ public sealed class SceneManager
         // behind a start card, may come long after).
         runtime.Physics.ApplyPendingChanges();
         runtime.DemandSceneRoom();
+        runtime.PrepareBehaviourTypes();
         Loaded?.Invoke(index);
     }
 

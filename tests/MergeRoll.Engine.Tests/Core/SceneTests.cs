@@ -82,4 +82,40 @@ public class SceneTests
         Assert.Equal("ball", host.Runtime.FindWithTag("Player")!.Name);
         Assert.Equal(GameObject.DefaultTag, host.Runtime.CreateObject("x").Tag);
     }
+
+    [Fact]
+    public void ABehaviourTypesStaticTablesAreBuiltByTheLoadThatHoldsItEvenOnAnInactiveObject()
+    {
+        using var host = new HeadlessHost();
+        host.RegisterScene(0, "s", rt =>
+        {
+            var later = rt.CreateObject("shown in play");
+            later.AddComponent<TableAtFirstUse>();
+            later.SetActive(false);
+        });
+
+        host.LoadScene(0);
+
+        // Built when the type was first used otherwise: in play, the moment the object is shown. (Asked of
+        // another type: touching the type's own statics would build them.)
+        Assert.True(TablesBuilt.OfTableAtFirstUse);
+    }
+
+    private static class TablesBuilt
+    {
+        public static bool OfTableAtFirstUse { get; set; }
+    }
+
+    private sealed class TableAtFirstUse : Behaviour
+    {
+        private static readonly int[] Table = Build();
+
+        public int Size => Table.Length;
+
+        private static int[] Build()
+        {
+            TablesBuilt.OfTableAtFirstUse = true;
+            return new int[64];
+        }
+    }
 }
