@@ -222,6 +222,12 @@ internal static class DesktopApp
             if (frames == 1)
             {
                 StartTrace.FirstFrameShown();
+                // While the menu shows: the game's behaviour types are learnt for the game scene's first load.
+                _ = StartThread.Run("behaviour types", static () =>
+                {
+                    Runtime.PrepareBehaviourTypesOf(typeof(GameScenes).Assembly);
+                    return true;
+                });
             }
             // EndDrawing has polled too: what it saw is reported before the next poll clears it.
             if (tape is null)

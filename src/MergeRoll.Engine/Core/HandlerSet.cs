@@ -51,6 +51,18 @@ internal sealed class HandlerSet
 
     public static HandlerSet For(Type type) => Cache.GetOrAdd(type, static t => new HandlerSet(t));
 
+    /// <summary>Learns every concrete behaviour type of an assembly; safe beside the runtime's own thread.</summary>
+    public static void PrepareTypesOf(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsSubclassOf(typeof(Behaviour)) && !type.IsAbstract && !type.ContainsGenericParameters)
+            {
+                For(type);
+            }
+        }
+    }
+
     private static bool Overrides(Type type, string name, params Type[] parameters)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, parameters, null);

@@ -307,4 +307,11 @@ public sealed partial class Runtime
             }
         }
     }
+
+    /// <summary>
+    /// The same for every behaviour type of an assembly, ahead of any load: a host with time to spare (the
+    /// window once the menu shows) calls it on a thread of its own, so that even the first load of a scene
+    /// does not spend its frame on reflection.
+    /// </summary>
+    public static void PrepareBehaviourTypesOf(System.Reflection.Assembly assembly) => HandlerSet.PrepareTypesOf(assembly);
 }
