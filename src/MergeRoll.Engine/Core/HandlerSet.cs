@@ -27,7 +27,15 @@ internal sealed class HandlerSet
         // than at its first use in the middle of play.
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+            try
+            {
+                RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+            }
+            catch (TypeInitializationException)
+            {
+                // The type's own first use meets the same failure, and its component reports it as it would
+                // have without the early start; the handlers found above still stand.
+            }
         }
     }
 

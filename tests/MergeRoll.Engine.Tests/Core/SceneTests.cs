@@ -101,6 +101,34 @@ public class SceneTests
         Assert.True(TablesBuilt.OfTableAtFirstUse);
     }
 
+    [Fact]
+    public void ABehaviourWhoseStaticTablesFailStillWakesAndStartsAndItsUseOfThemIsReported()
+    {
+        // As in the game: a component's failure is reported, not thrown out of the frame.
+        using var host = new HeadlessHost(new HeadlessHostOptions { RethrowExceptions = false });
+        host.RegisterScene(0, "s", rt => rt.CreateObject("broken").AddComponent<TableThatFails>());
+
+        host.LoadScene(0);
+        host.RunFrames(2);
+
+        var broken = host.Runtime.Find("broken")!.GetComponent<TableThatFails>()!;
+        Assert.True(broken.Started);
+        Assert.Contains(host.LogLines, l => l.Contains(nameof(TableThatFails), StringComparison.Ordinal));
+    }
+
+    private sealed class TableThatFails : Behaviour
+    {
+        private static readonly int[] Table = Fail();
+
+        public bool Started { get; private set; }
+
+        protected override void Start() => Started = true;
+
+        protected override void Update() => _ = Table.Length;
+
+        private static int[] Fail() => throw new InvalidOperationException("no table");
+    }
+
     private static class TablesBuilt
     {
         public static bool OfTableAtFirstUse { get; set; }
