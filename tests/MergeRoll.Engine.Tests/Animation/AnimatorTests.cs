@@ -294,6 +294,7 @@ public class AnimatorTests
         o.AddComponent<Listener>();
         host.RunFrames(120);
 
+        using var quiet = AllocationMeasurements.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(240);
 

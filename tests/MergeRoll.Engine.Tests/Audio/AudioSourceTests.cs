@@ -251,6 +251,7 @@ public class AudioSourceTests
         source.PlayOneShot(Ping);
         host.RunFrames(10);
 
+        using var quiet = AllocationMeasurements.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var playing = 0;
         for (var i = 0; i < 120; i++)

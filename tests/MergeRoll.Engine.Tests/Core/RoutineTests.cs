@@ -179,6 +179,7 @@ public class RoutineTests
         Assert.False(first.IsRunning);
         host.RunFrames(1);
 
+        using var quiet = AllocationMeasurements.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var again = s.StartCoroutine(s.Banner);
         host.RunFrames(31);

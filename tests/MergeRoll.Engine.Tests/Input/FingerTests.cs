@@ -216,6 +216,7 @@ public class FingerTests
             host.RunFrames(1);
         }
 
+        using var quiet = AllocationMeasurements.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 60; i++)
         {

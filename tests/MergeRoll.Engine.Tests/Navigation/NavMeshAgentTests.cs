@@ -153,6 +153,7 @@ public class NavMeshAgentTests
         agent.SetDestination(new Vector3(0f, 0f, 100f));
         host.RunFrames(10);
 
+        using var quiet = AllocationMeasurements.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(240);
 

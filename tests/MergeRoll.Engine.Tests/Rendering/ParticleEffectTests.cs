@@ -195,6 +195,7 @@ public class ParticleEffectTests
         host.RunFrames(10);
         var effects = host.Runtime.Rendering.ParticleEffects;
 
+        using var quiet = AllocationMeasurements.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var alive = 0;
         for (var frame = 0; frame < 120; frame++)

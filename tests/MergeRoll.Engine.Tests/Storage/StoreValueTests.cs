@@ -137,6 +137,7 @@ public sealed class StoreValueTests : IDisposable
         store.SetString("Highscore", text);
         for (var round = 0; round < 2; round++)
         {
+            using var quiet = AllocationMeasurements.NoCollections();
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 1000; i++)
             {

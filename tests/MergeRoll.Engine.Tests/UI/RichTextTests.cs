@@ -54,6 +54,7 @@ public class RichTextTests
         Assert.Equal("Score \n|b:1", Describe(label.Value, runs));
 
         label.Value = new string("Score \n<b>1</b>".AsSpan()); // same text, another string
+        using var quiet = AllocationMeasurements.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var again = label.GetRuns();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -85,6 +86,7 @@ public class RichTextTests
         label.SetNumber(number == 0 ? 1 : 0);
         label.GetRuns();
 
+        using var quiet = AllocationMeasurements.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         label.SetNumber(number);
         var runs = label.GetRuns();

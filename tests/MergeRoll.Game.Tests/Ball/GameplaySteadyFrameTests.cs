@@ -41,6 +41,7 @@ public class GameplaySteadyFrameTests
             rig.Host.RunFrames(1);
         }
 
+        using var quiet = AllocationMeasurements.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++)
         {

@@ -36,6 +36,7 @@ public class SteadyFrameTests
         scene.Ball.Allowoffset = true;
         host.RunSeconds(1f);
 
+        using var quiet = AllocationMeasurements.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(240);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -23,6 +23,7 @@ public class SteadySceneFrameTests
 
             // The ball is on the start pad and meets nothing new in these frames (a new contact may allocate
             // inside the physics engine).
+            using var quiet = AllocationMeasurements.NoCollections();
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.RunFrames(45);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
