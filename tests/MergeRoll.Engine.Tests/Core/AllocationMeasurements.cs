@@ -1,5 +1,3 @@
-using System.Runtime;
-
 namespace MergeRoll.Engine.Tests.Core;
 
 /// <summary>
@@ -14,43 +12,6 @@ public sealed class AllocationMeasurements
 {
     public const string Name = "Allocation measurements";
 
-    /// <summary>Room asked of the runtime for a measured stretch: what it and the rest of the process allocate
-    /// meanwhile, with a wide margin.</summary>
-    private const long Budget = 64L << 20;
-
-    /// <summary>
-    /// From here to the end of the scope no collection starts, so a measured stretch counts only what this
-    /// thread allocates: the runner's own threads go on allocating while a measurement runs, and a collection
-    /// they set off moves this thread's counter by kilobytes. Nested calls share the outer region.
-    /// </summary>
-    public static IDisposable NoCollections()
-    {
-        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
-        {
-            return Quiet.Inner;
-        }
-        return GC.TryStartNoGCRegion(Budget) ? Quiet.Outer : Quiet.Inner;
-    }
-
-    private sealed class Quiet(bool ends) : IDisposable
-    {
-        public static readonly Quiet Outer = new(true);
-        public static readonly Quiet Inner = new(false);
-
-        public void Dispose()
-        {
-            // A stretch that outgrew the room has had its collection and left the region already.
-            if (ends && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
-            {
-                try
-                {
-                    GC.EndNoGCRegion();
-                }
-                catch (InvalidOperationException)
-                {
-                    // Ended by a collection after all; nothing to close.
-                }
-            }
-        }
-    }
+    /// <summary>From here to the end of the scope no collection starts (<see cref="global::MergeRoll.Tests.Shared.NoCollectionRegion"/>).</summary>
+    public static IDisposable NoCollections() => global::MergeRoll.Tests.Shared.NoCollectionRegion.Begin();
 }
