@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld
         if (world is { } w)
         {
             WarmNarrowPhase();
+            WarmTreeQuery(w.DynamicTree);
             TakeWarmingStep(w);
         }
     }

@@ -112,6 +112,20 @@ public sealed partial class PhysicsWorld
         manifold.BuildManifold(cube, cube, orientation, orientation, at, sunk, pointA, pointB, normal);
     }
 
+    /// <summary>
+    /// The tree's queries walk it with a stack that Jitter2 also keeps per thread and grows to the tree's depth
+    /// (1 kB the first time a fresh process's ball swept for triggers in play). A load asks once for everything
+    /// in the tree, so the stack is as deep as this scene's tree; the answer grows only the trigger search's own
+    /// list, which keeps that room for play.
+    /// </summary>
+    private void WarmTreeQuery(DynamicTree tree)
+    {
+        var everywhere = new JBoundingBox(new JVector(-1e6f), new JVector(1e6f));
+        candidates.Clear();
+        tree.Query(candidates, everywhere);
+        candidates.Clear();
+    }
+
     /// <summary>A cube of side 1 about its centre, known to Jitter2 by its support points alone.</summary>
     private readonly struct WarmingCube : ISupportMappable
     {
